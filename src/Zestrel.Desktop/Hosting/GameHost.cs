@@ -1,0 +1,164 @@
+using Raylib_cs;
+using Zestrel.Desktop.Input;
+using Zestrel.Desktop.Rendering;
+using Zestrel.Desktop.Storage;
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Hosting;
+using Zestrel.Game.Scenes;
+
+namespace Zestrel.Desktop.Hosting;
+
+/// <summary>Runs the game: in a window, or headless with no window and no sound.</summary>
+public static class GameHost
+{
+    const float MaxFrameSeconds = 0.1f;
+
+    public static int Run(string[] args)
+    {
+        HostOptions options;
+        try
+        {
+            options = HostOptions.Parse(args);
+        }
+        catch (HostOptionsException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+
+        IReadOnlyList<ScriptCommand> script = [];
+        if (options.InputFile is not null)
+        {
+            try
+            {
+                script = InputScript.ParseFile(options.InputFile);
+            }
+            catch (InputScriptException e)
+            {
+                Console.Error.WriteLine($"Bad input script: {e.Message}");
+                return 2;
+            }
+        }
+
+        var catalog = GameScenes.Create();
+        var firstScene = options.Scene ?? GameScenes.First;
+        if (!catalog.Contains(firstScene))
+        {
+            Console.Error.WriteLine($"There is no scene \"{firstScene}\". Scenes: {string.Join(", ", catalog.Names.Order())}.");
+            return 2;
+        }
+
+        var paths = UserPaths.Resolve(options);
+        FileLogSink? fileLog = null;
+        try
+        {
+            fileLog = new FileLogSink(paths.LogFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The log file {paths.LogFile} cannot be written ({e.Message}); logging to the console only.");
+        }
+        ILogSink log = fileLog is null ? new ConsoleLogSink() : new TeeLogSink(new ConsoleLogSink(), fileLog);
+
+        using var store = new JsonFileProgressStore(paths.ProgressFile, log);
+        var world = new World(new WorldOptions
+        {
+            Seed = options.Seed,
+            Store = store,
+            LogSink = log,
+            Scenes = catalog,
+            RethrowHandlerErrors = false,
+        });
+        var scripted = world.AddSystem(new ScriptedInput(world, script));
+        try
+        {
+            using (world.Enter()) world.Scenes.Load(firstScene);
+            if (options.Headless) RunHeadless(world, scripted, store, options);
+            else RunWindowed(world, scripted, store, options);
+            return 0;
+        }
+        catch (Exception e)
+        {
+            log.Write($"Unhandled error: {e}");
+            return 1;
+        }
+        finally
+        {
+            store.FlushIfDirty();
+            fileLog?.Dispose();
+        }
+    }
+
+    static bool ShouldStop(World world, ScriptedInput scripted, HostOptions options, int frame) =>
+        world.Device.QuitRequested || scripted.QuitRequested || (options.Frames is { } n && frame >= n);
+
+    static void RunHeadless(World world, ScriptedInput scripted, JsonFileProgressStore store, HostOptions options)
+    {
+        var dt = options.FixedDt ?? 1f / 60f;
+        world.Device.ScreenWidth = options.Width;
+        world.Device.ScreenHeight = options.Height;
+        for (var frame = 0; ; frame++)
+        {
+            scripted.Prepare(frame);
+            if (ShouldStop(world, scripted, options, frame)) break;
+            world.Step(dt);
+            world.Audio.Drain();
+            store.FlushIfDirty();
+        }
+    }
+
+    static void RunWindowed(World world, ScriptedInput scripted, JsonFileProgressStore store, HostOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, "Zestrel");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        if (!options.Windowed) Raylib.ToggleBorderlessWindowed();
+        try
+        {
+            var input = new DesktopInput(world);
+            var painter = new FramePainter(world);
+            var shotFrame = options.ScreenshotFrame ?? (options.Frames is { } n ? n - 1 : -1);
+            for (var frame = 0; !Raylib.WindowShouldClose(); frame++)
+            {
+                scripted.Prepare(frame);
+                if (ShouldStop(world, scripted, options, frame)) break;
+                world.Device.ScreenWidth = Raylib.GetScreenWidth();
+                world.Device.ScreenHeight = Raylib.GetScreenHeight();
+                input.Poll();
+                var dt = options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+                var takeShot = options.Screenshot is not null && frame == shotFrame;
+                world.Step(dt, () =>
+                {
+                    Raylib.BeginDrawing();
+                    painter.Paint();
+                    if (takeShot) SaveScreenshot(world, options.Screenshot!);
+                    Raylib.EndDrawing();
+                });
+                world.Audio.Drain();
+                store.FlushIfDirty();
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    static void SaveScreenshot(World world, string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        world.Log.Write(ok ? $"Screenshot saved to {full}" : $"Screenshot could not be saved to {full}");
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Raylib_cs;
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Input;
+
+namespace Zestrel.Desktop.Input;
+
+/// <summary>Feeds keyboard and mouse into the world's input layer once per frame.</summary>
+public sealed class DesktopInput(World world)
+{
+    readonly InputSource _source = world.Input.AddSource("keyboard and mouse");
+
+    static readonly (KeyboardKey From, KeyCode To)[] Keys = BuildKeyTable();
+
+    public void Poll()
+    {
+        var input = world.Input;
+        foreach (var (from, to) in Keys) _source.SetKey(to, Raylib.IsKeyDown(from));
+        _source.SetKey(KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        _source.SetKey(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        _source.SetKey(KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+
+        var right = Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right);
+        var left = Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left);
+        var up = Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up);
+        var down = Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down);
+        _source.SetAxis(InputNames.Horizontal, (right ? 1 : 0) - (left ? 1 : 0));
+        _source.SetAxis(InputNames.Vertical, (up ? 1 : 0) - (down ? 1 : 0));
+        _source.SetButton(InputNames.Fire1, Raylib.IsMouseButtonDown(MouseButton.Left));
+        _source.SetButton(InputNames.Fire2, Raylib.IsMouseButtonDown(MouseButton.Right));
+        _source.SetButton(InputNames.Jump, Raylib.IsKeyDown(KeyboardKey.Space));
+
+        var delta = Raylib.GetMouseDelta();
+        _source.PulseAxis(InputNames.MouseX, delta.X * 0.1f);
+        _source.PulseAxis(InputNames.MouseY, -delta.Y * 0.1f);
+        input.PointerPosition = Raylib.GetMousePosition();
+        input.ScrollDelta = Raylib.GetMouseWheelMove();
+    }
+
+    static (KeyboardKey, KeyCode)[] BuildKeyTable()
+    {
+        var list = new List<(KeyboardKey, KeyCode)>();
+        for (var i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, KeyCode.A + i));
+        for (var i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
+        list.AddRange([
+            (KeyboardKey.Space, KeyCode.Space), (KeyboardKey.LeftShift, KeyCode.LeftShift), (KeyboardKey.RightShift, KeyCode.RightShift),
+            (KeyboardKey.LeftControl, KeyCode.LeftControl), (KeyboardKey.LeftAlt, KeyCode.LeftAlt), (KeyboardKey.Tab, KeyCode.Tab),
+            (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Enter, KeyCode.Return), (KeyboardKey.Backspace, KeyCode.Backspace),
+            (KeyboardKey.Up, KeyCode.UpArrow), (KeyboardKey.Down, KeyCode.DownArrow), (KeyboardKey.Left, KeyCode.LeftArrow),
+            (KeyboardKey.Right, KeyCode.RightArrow), (KeyboardKey.F1, KeyCode.F1), (KeyboardKey.F11, KeyCode.F11),
+        ]);
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,1 @@
+return Zestrel.Desktop.Hosting.GameHost.Run(args);

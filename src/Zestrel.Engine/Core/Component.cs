@@ -1,0 +1,51 @@
+namespace Zestrel.Engine.Core;
+
+/// <summary>Anything attached to a scene object: behaviours, colliders, renderers, audio sources…</summary>
+public abstract class Component
+{
+    SceneObject? _sceneObject;
+
+    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    public Transform Transform => SceneObject.Transform;
+    public World World => SceneObject.World;
+    public string Name => SceneObject.Name;
+    public bool IsAttached => _sceneObject is not null;
+
+    /// <summary>The creation handler has run.</summary>
+    internal bool Created;
+    /// <summary>The activation handler has run and the deactivation handler has not since.</summary>
+    internal bool Live;
+
+    internal void Attach(SceneObject owner) => _sceneObject = owner;
+
+    /// <summary>Components that can be switched off on their own (behaviours, renderers) override this.</summary>
+    public virtual bool IsEnabledSelf => true;
+
+    /// <summary>Runs once, the first time the object is active in a running scene.</summary>
+    protected internal virtual void OnCreated() { }
+    /// <summary>Runs each time the component becomes active (object active and component enabled).</summary>
+    protected internal virtual void OnActivated() { }
+    /// <summary>Runs each time the component stops being active.</summary>
+    protected internal virtual void OnDeactivated() { }
+    /// <summary>Runs when the object or the component is destroyed.</summary>
+    protected internal virtual void OnDestroyed() { }
+
+    /// <summary>
+    /// Called on a fresh copy after its fields were copied from <paramref name="source"/> and references into
+    /// the template were re-pointed. Engine components that keep private state reset it here.
+    /// </summary>
+    protected internal virtual void OnCopied(Component source, CopyMap map) { }
+
+    internal Component ShallowCopy() => (Component)MemberwiseClone();
+
+    internal virtual void ResetForCopy()
+    {
+        _sceneObject = null;
+        Created = false;
+        Live = false;
+    }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}

@@ -1,0 +1,138 @@
+using System.Globalization;
+using Zestrel.Engine.Input;
+
+namespace Zestrel.Engine.Hosting;
+
+public enum ScriptAction { KeyDown, KeyUp, ButtonDown, ButtonUp, Axis, Click, Aim, Quit }
+
+/// <summary>One line of a scripted-input file.</summary>
+public sealed record ScriptCommand(int Frame, ScriptAction Action, KeyCode Key = KeyCode.None, string Name = "", float Value = 0, int Line = 0);
+
+/// <summary>A line of a scripted-input file that cannot be understood.</summary>
+public sealed class InputScriptException(string file, int line, string problem)
+    : Exception($"{file}:{line}: {problem}")
+{
+    public string File { get; } = file;
+    public int Line { get; } = line;
+    public string Problem { get; } = problem;
+}
+
+/// <summary>
+/// Reads scripted input: one command a line, <c>&lt;frame&gt; key|button down|up NAME</c>,
+/// <c>&lt;frame&gt; axis NAME VALUE</c>, <c>&lt;frame&gt; click|aim OBJECT</c>, <c>&lt;frame&gt; quit</c>;
+/// '#' starts a comment; names with blanks go in double quotes.
+/// </summary>
+public static class InputScript
+{
+    static readonly string[] Buttons = [InputNames.Fire1, InputNames.Fire2, InputNames.Jump];
+    static readonly string[] Axes = [InputNames.Horizontal, InputNames.Vertical, InputNames.MouseX, InputNames.MouseY];
+
+    public static IReadOnlyList<ScriptCommand> ParseFile(string path)
+    {
+        string text;
+        try
+        {
+            text = System.IO.File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InputScriptException(path, 0, $"cannot be read: {e.Message}");
+        }
+        return Parse(text, path);
+    }
+
+    public static IReadOnlyList<ScriptCommand> Parse(string text, string file = "input")
+    {
+        var commands = new List<ScriptCommand>();
+        var lineNo = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            lineNo++;
+            var words = Split(raw, file, lineNo);
+            if (words.Count == 0) continue;
+            commands.Add(ParseLine(words, file, lineNo));
+        }
+        // Stable: commands of one frame keep their file order.
+        return commands.OrderBy(c => c.Frame).ToList();
+    }
+
+    static ScriptCommand ParseLine(List<string> w, string file, int line)
+    {
+        InputScriptException Bad(string problem) => new(file, line, problem);
+        if (!int.TryParse(w[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+            throw Bad($"\"{w[0]}\" is not a frame number (a whole number from 0)");
+        if (w.Count < 2) throw Bad("a command must follow the frame number");
+        var verb = w[1].ToLowerInvariant();
+        switch (verb)
+        {
+            case "key" or "button":
+                if (w.Count != 4) throw Bad($"expected \"{verb} down|up NAME\"");
+                var down = w[2].ToLowerInvariant() switch
+                {
+                    "down" => true,
+                    "up" => false,
+                    _ => throw Bad($"\"{w[2]}\" must be \"down\" or \"up\""),
+                };
+                if (verb == "key")
+                {
+                    var key = ParseKey(w[3]) ?? throw Bad($"unknown key \"{w[3]}\" (keys: letters, digits, Space, LeftShift, Tab, Escape, Return, arrows, Mouse0, Mouse1)");
+                    return new ScriptCommand(frame, down ? ScriptAction.KeyDown : ScriptAction.KeyUp, key, Line: line);
+                }
+                var button = Buttons.FirstOrDefault(b => b.Equals(w[3], StringComparison.OrdinalIgnoreCase))
+                             ?? throw Bad($"unknown virtual button \"{w[3]}\" (buttons: {string.Join(", ", Buttons)})");
+                return new ScriptCommand(frame, down ? ScriptAction.ButtonDown : ScriptAction.ButtonUp, Name: button, Line: line);
+            case "axis":
+                if (w.Count != 4) throw Bad("expected \"axis NAME VALUE\"");
+                var axis = Axes.FirstOrDefault(a => a.Equals(w[2], StringComparison.OrdinalIgnoreCase))
+                           ?? throw Bad($"unknown axis \"{w[2]}\" (axes: Horizontal, Vertical, \"Mouse X\", \"Mouse Y\")");
+                if (!float.TryParse(w[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
+                    throw Bad($"\"{w[3]}\" is not a number");
+                return new ScriptCommand(frame, ScriptAction.Axis, Name: axis, Value: value, Line: line);
+            case "click" or "aim":
+                if (w.Count != 3) throw Bad($"expected \"{verb} OBJECT\" (quote a name with blanks)");
+                return new ScriptCommand(frame, verb == "click" ? ScriptAction.Click : ScriptAction.Aim, Name: w[2], Line: line);
+            case "quit":
+                if (w.Count != 2) throw Bad("\"quit\" takes nothing after it");
+                return new ScriptCommand(frame, ScriptAction.Quit, Line: line);
+            default:
+                throw Bad($"unknown command \"{w[1]}\" (commands: key, button, axis, click, aim, quit)");
+        }
+    }
+
+    public static KeyCode? ParseKey(string name)
+    {
+        if (name.Length == 1 && char.IsAsciiDigit(name[0])) return KeyCode.Alpha0 + (name[0] - '0');
+        return Enum.TryParse<KeyCode>(name, ignoreCase: true, out var key) && key != KeyCode.None && Enum.IsDefined(key) &&
+               !int.TryParse(name, out _)
+            ? key
+            : null;
+    }
+
+    static List<string> Split(string line, string file, int lineNo)
+    {
+        var words = new List<string>();
+        var i = 0;
+        while (i < line.Length)
+        {
+            var c = line[i];
+            if (c == '#') break;
+            if (char.IsWhiteSpace(c))
+            {
+                i++;
+                continue;
+            }
+            if (c == '"')
+            {
+                var end = line.IndexOf('"', i + 1);
+                if (end < 0) throw new InputScriptException(file, lineNo, "a quoted name is not closed");
+                words.Add(line[(i + 1)..end]);
+                i = end + 1;
+                continue;
+            }
+            var start = i;
+            while (i < line.Length && !char.IsWhiteSpace(line[i]) && line[i] != '#') i++;
+            words.Add(line[start..i]);
+        }
+        return words;
+    }
+}

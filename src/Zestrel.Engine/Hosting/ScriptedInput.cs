@@ -1,0 +1,90 @@
+using System.Numerics;
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Input;
+using Zestrel.Engine.Rendering;
+using Zestrel.Engine.UI;
+
+namespace Zestrel.Engine.Hosting;
+
+/// <summary>
+/// Plays scripted input into a world: keys, buttons and axes go in before the frame, clicks on named
+/// buttons and aiming the camera happen as the frame handles its input.
+/// </summary>
+public sealed class ScriptedInput : EngineSystem
+{
+    readonly World _world;
+    readonly InputSource _source;
+    readonly IReadOnlyList<ScriptCommand> _commands;
+    readonly Queue<ScriptCommand> _frameActions = new();
+    int _next;
+
+    public ScriptedInput(World world, IReadOnlyList<ScriptCommand> commands)
+    {
+        _world = world;
+        _commands = commands;
+        _source = world.Input.AddSource("script");
+    }
+
+    public bool QuitRequested { get; private set; }
+    public InputSource Source => _source;
+
+    /// <summary>Applies the commands of frame <paramref name="frame"/> (counted from 0); call before stepping it.</summary>
+    public void Prepare(int frame)
+    {
+        while (_next < _commands.Count && _commands[_next].Frame <= frame)
+        {
+            var c = _commands[_next++];
+            switch (c.Action)
+            {
+                case ScriptAction.KeyDown: _source.SetKey(c.Key, true); break;
+                case ScriptAction.KeyUp: _source.SetKey(c.Key, false); break;
+                case ScriptAction.ButtonDown: _source.SetButton(c.Name, true); break;
+                case ScriptAction.ButtonUp: _source.SetButton(c.Name, false); break;
+                case ScriptAction.Axis: _source.SetAxis(c.Name, c.Value); break;
+                case ScriptAction.Quit: QuitRequested = true; break;
+                default: _frameActions.Enqueue(c); break;
+            }
+        }
+    }
+
+    /// <summary>Clicks the named button during the next frame.</summary>
+    public void QueueClick(string objectName) => _frameActions.Enqueue(new ScriptCommand(0, ScriptAction.Click, Name: objectName));
+
+    /// <summary>Aims the main camera at the named object during the next frame.</summary>
+    public void QueueAim(string objectName) => _frameActions.Enqueue(new ScriptCommand(0, ScriptAction.Aim, Name: objectName));
+
+    protected internal override void InputSampled()
+    {
+        while (_frameActions.TryDequeue(out var c))
+        {
+            if (c.Action == ScriptAction.Click) Click(c.Name);
+            else Aim(c.Name);
+        }
+    }
+
+    void Click(string name)
+    {
+        var button = UiSystem.FindButton(_world, name);
+        if (button is null) _world.Log.Write($"Input script: no active button named \"{name}\" to click.");
+        else if (!button.Interactable) _world.Log.Write($"Input script: button \"{name}\" cannot be pressed now.");
+        else button.Click();
+    }
+
+    void Aim(string name)
+    {
+        var target = _world.Find(name);
+        var camera = Camera.Main(_world);
+        if (target is null || camera is null)
+        {
+            _world.Log.Write(target is null ? $"Input script: no active object named \"{name}\" to aim at."
+                : "Input script: there is no main camera to aim.");
+            return;
+        }
+        var point = target.GetComponentInChildren<MeshRenderer>() is { Mesh: { } mesh } r
+            ? r.Transform.TransformPoint(mesh.Bounds.Center)
+            : target.Transform.Position;
+        var t = camera.Transform;
+        var dir = point - t.Position;
+        if (dir.LengthSquared() > 1e-8f) t.Rotation = MathX.LookRotation(Vector3.Normalize(dir), MathX.Up);
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace Zestrel.Engine.Input;
+
+/// <summary>
+/// The touch-input layer: virtual axes, virtual buttons and keys, combined from every source
+/// (keyboard, gamepad, on-screen controls, a script). Sources write whenever they like; the world
+/// samples once per frame, which fixes the pressed and released edges for that frame.
+/// </summary>
+public sealed class InputState
+{
+    const float AxisSensitivity = 3f;
+    static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
+
+    readonly List<InputSource> _sources = [];
+    readonly bool[] _keys, _keysBefore;
+    readonly Dictionary<string, ButtonState> _buttons = new(StringComparer.Ordinal);
+    readonly Dictionary<string, AxisState> _axes = new(StringComparer.Ordinal);
+
+    public InputState()
+    {
+        _keys = new bool[KeyCount];
+        _keysBefore = new bool[KeyCount];
+        foreach (var name in new[] { InputNames.Fire1, InputNames.Fire2, InputNames.Jump }) _buttons[name] = new ButtonState();
+        foreach (var name in new[] { InputNames.Horizontal, InputNames.Vertical, InputNames.MouseX, InputNames.MouseY }) _axes[name] = new AxisState();
+    }
+
+    /// <summary>Pointer position in window pixels, top-left origin.</summary>
+    public Vector2 PointerPosition { get; set; }
+    /// <summary>The pointer is hidden and held by the window (first-person look).</summary>
+    public bool PointerLocked { get; set; }
+    public bool PointerVisible { get; set; } = true;
+    public float ScrollDelta { get; set; }
+
+    /// <summary>Adds a named source of input; its states combine with every other source's.</summary>
+    public InputSource AddSource(string name)
+    {
+        var source = new InputSource(name, KeyCount);
+        _sources.Add(source);
+        return source;
+    }
+
+    public bool GetKey(KeyCode key) => _keys[(int)key];
+    public bool GetKeyDown(KeyCode key) => _keys[(int)key] && !_keysBefore[(int)key];
+    public bool GetKeyUp(KeyCode key) => !_keys[(int)key] && _keysBefore[(int)key];
+
+    public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && b.Down;
+    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.Down && !b.Before;
+    public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && !b.Down && b.Before;
+
+    /// <summary>The axis as the sources give it this frame.</summary>
+    public float GetAxisRaw(string name) => _axes.TryGetValue(name, out var a) ? a.Raw : 0f;
+    /// <summary>The axis eased towards its raw value (mouse axes are never eased).</summary>
+    public float GetAxis(string name) => _axes.TryGetValue(name, out var a) ? a.Smoothed : 0f;
+
+    /// <summary>Takes this frame's state from the sources.</summary>
+    public void Sample(float unscaledDelta)
+    {
+        Array.Copy(_keys, _keysBefore, KeyCount);
+        Array.Clear(_keys);
+        foreach (var s in _sources)
+            for (var k = 0; k < KeyCount; k++)
+                _keys[k] |= s.Keys[k];
+
+        foreach (var (name, state) in _buttons)
+        {
+            state.Before = state.Down;
+            state.Down = false;
+            foreach (var s in _sources)
+                if (s.Buttons.TryGetValue(name, out var down) && down) state.Down = true;
+        }
+
+        foreach (var (name, state) in _axes)
+        {
+            var sum = 0f;
+            foreach (var s in _sources)
+                if (s.Axes.TryGetValue(name, out var v)) sum += v;
+            var isMouse = name is InputNames.MouseX or InputNames.MouseY;
+            state.Raw = isMouse ? sum : Math.Clamp(sum, -1f, 1f);
+            if (isMouse) state.Smoothed = state.Raw;
+            else
+            {
+                // Snap through zero when the direction reverses, as players expect.
+                if (MathF.Sign(state.Raw) != 0 && MathF.Sign(state.Raw) == -MathF.Sign(state.Smoothed)) state.Smoothed = 0;
+                state.Smoothed = Core.MathX.MoveTowards(state.Smoothed, state.Raw, AxisSensitivity * unscaledDelta);
+            }
+        }
+        foreach (var s in _sources) s.EndFrame();
+    }
+
+    /// <summary>Registers a further virtual button or axis name.</summary>
+    public void Declare(string button = "", string axis = "")
+    {
+        if (button.Length > 0) _buttons.TryAdd(button, new ButtonState());
+        if (axis.Length > 0) _axes.TryAdd(axis, new AxisState());
+    }
+
+    sealed class ButtonState
+    {
+        public bool Down, Before;
+    }
+
+    sealed class AxisState
+    {
+        public float Raw, Smoothed;
+    }
+}
+
+/// <summary>One feeder of the input layer. Values stay until the source changes them.</summary>
+public sealed class InputSource
+{
+    internal readonly bool[] Keys;
+    internal readonly Dictionary<string, bool> Buttons = new(StringComparer.Ordinal);
+    internal readonly Dictionary<string, float> Axes = new(StringComparer.Ordinal);
+    readonly HashSet<string> _pulsedAxes = new(StringComparer.Ordinal);
+
+    internal InputSource(string name, int keyCount)
+    {
+        Name = name;
+        Keys = new bool[keyCount];
+    }
+
+    public string Name { get; }
+    public void SetKey(KeyCode key, bool down) => Keys[(int)key] = down;
+    public bool IsKeyDown(KeyCode key) => Keys[(int)key];
+    public void SetButton(string name, bool down) => Buttons[name] = down;
+    public void SetAxis(string name, float value) => Axes[name] = value;
+
+    /// <summary>Sets an axis for one frame only (a mouse movement, for example).</summary>
+    public void PulseAxis(string name, float value)
+    {
+        Axes[name] = value;
+        _pulsedAxes.Add(name);
+    }
+
+    public void ReleaseAll()
+    {
+        Array.Clear(Keys);
+        foreach (var k in Buttons.Keys) Buttons[k] = false;
+        foreach (var k in Axes.Keys) Axes[k] = 0;
+    }
+
+    internal void EndFrame()
+    {
+        if (_pulsedAxes.Count == 0) return;
+        foreach (var name in _pulsedAxes) Axes[name] = 0;
+        _pulsedAxes.Clear();
+    }
+}

@@ -1,0 +1,36 @@
+namespace Zestrel.Engine.Platform;
+
+/// <summary>What the game may ask of the machine it runs on.</summary>
+public sealed class Device
+{
+    public const int NeverSleep = -1;
+
+    /// <summary>Seconds of inactivity before the screen dims; <see cref="NeverSleep"/> keeps it on.</summary>
+    public int SleepTimeout { get; set; } = 0;
+    public string ProcessorType { get; init; } = Environment.ProcessorCount + " logical processors";
+    public int ProcessorCount { get; init; } = Environment.ProcessorCount;
+    public string GraphicsDeviceName { get; set; } = "none";
+    public int SystemMemoryMegabytes { get; init; } = (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+    /// <summary>Pixels per density-independent unit of the window.</summary>
+    public float Scale { get; set; } = 1f;
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>Set once the game asked to quit; the host ends the run after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+}
+
+/// <summary>Opens an outbound link; the host decides which schemes it lets through.</summary>
+public interface ILinkOpener
+{
+    void Open(string url);
+}
+
+/// <summary>Remembers the links instead of opening them (tests, headless runs).</summary>
+public sealed class RecordingLinkOpener : ILinkOpener
+{
+    readonly List<string> _opened = [];
+    public IReadOnlyList<string> Opened => _opened;
+    public void Open(string url) => _opened.Add(url);
+}

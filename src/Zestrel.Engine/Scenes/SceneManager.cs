@@ -1,0 +1,149 @@
+using Zestrel.Engine.Core;
+
+namespace Zestrel.Engine.Scenes;
+
+/// <summary>
+/// The current scene, the objects kept across loads, and the loads in flight. A scene switch happens
+/// at the end of a frame; the old scene's objects, sequences and scheduled calls end with it.
+/// </summary>
+public sealed class SceneManager
+{
+    readonly World _world;
+    readonly SceneCatalog _catalog;
+    readonly Queue<SceneLoad> _loads = new();
+
+    internal SceneManager(World world, SceneCatalog catalog)
+    {
+        _world = world;
+        _catalog = catalog;
+        Persistent = new Scene(world, "KeptAcrossLoads");
+        Persistent.Run();
+        Active = new Scene(world, "Empty");
+        Active.Run();
+    }
+
+    /// <summary>The current scene; objects created at run time go here.</summary>
+    public Scene Active { get; private set; }
+    /// <summary>Holds the objects kept across scene loads.</summary>
+    public Scene Persistent { get; }
+    public SceneCatalog Catalog => _catalog;
+    /// <summary>Raised after a new scene became current.</summary>
+    public event Action<Scene>? SceneStarted;
+    /// <summary>Raised just before a scene's objects are destroyed.</summary>
+    public event Action<Scene>? SceneUnloading;
+
+    public IEnumerable<Scene> Loaded
+    {
+        get
+        {
+            yield return Active;
+            yield return Persistent;
+        }
+    }
+
+    /// <summary>Switches to the named scene at the end of this frame (at once, outside a frame).</summary>
+    public void Load(string name)
+    {
+        var load = LoadAsync(name);
+        if (load.Failed) return;
+        load.Immediate = true;
+        if (!_world.InFrame) FinishPending();
+    }
+
+    /// <summary>Starts building the named scene over the coming frames.</summary>
+    public SceneLoad LoadAsync(string name)
+    {
+        var load = new SceneLoad(name);
+        if (!_catalog.TryGet(name, out var builder))
+        {
+            _world.Log.Write($"Scene \"{name}\" does not exist; staying in \"{Active.Name}\".");
+            load.Failed = true;
+            load.IsDone = true;
+            load.Progress = 1;
+            return load;
+        }
+        load.Scene = new Scene(_world, name);
+        load.Steps = builder(_world, load.Scene).GetEnumerator();
+        _loads.Enqueue(load);
+        return load;
+    }
+
+    /// <summary>Moves a root object into the scene that survives loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        if (obj.Parent is not null) obj.Transform.SetParent(null);
+        if (obj.Scene == Persistent) return;
+        obj.Scene?.RemoveRoot(obj);
+        obj.MoveToScene(Persistent);
+        Persistent.AddRoot(obj);
+    }
+
+    /// <summary>One step of the first load in flight; called once per frame.</summary>
+    internal void StepLoads()
+    {
+        if (!_loads.TryPeek(out var load) || load.Built) return;
+        if (load.Immediate) return;
+        try
+        {
+            if (load.Steps!.MoveNext()) load.Progress = MathF.Max(load.Progress, Math.Clamp(load.Steps.Current, 0f, 1f) * 0.9f);
+            else
+            {
+                load.Built = true;
+                load.Progress = 0.9f;
+            }
+        }
+        catch (Exception e) when (!_world.RethrowHandlerErrors)
+        {
+            FailBuild(load, e);
+        }
+    }
+
+    /// <summary>Switches to the first load that has been built (end of frame).</summary>
+    internal void FinishPending()
+    {
+        if (!_loads.TryPeek(out var load)) return;
+        if (load.Immediate && !load.Built) BuildRest(load);
+        if (!load.Built) return;
+        _loads.Dequeue();
+        if (load.Failed) return;
+        SwitchTo(load);
+    }
+
+    void BuildRest(SceneLoad load)
+    {
+        try
+        {
+            using var steps = load.Steps!;
+            while (steps.MoveNext()) { }
+            load.Built = true;
+            load.Progress = 0.9f;
+        }
+        catch (Exception e) when (!_world.RethrowHandlerErrors)
+        {
+            FailBuild(load, e);
+        }
+    }
+
+    void FailBuild(SceneLoad load, Exception e)
+    {
+        _world.ReportHandlerError(null, $"building scene \"{load.SceneName}\"", e);
+        load.Built = true;
+        load.Failed = true;
+        load.IsDone = true;
+        load.Progress = 1;
+    }
+
+    void SwitchTo(SceneLoad load)
+    {
+        var old = Active;
+        SceneUnloading?.Invoke(old);
+        old.Unload();
+        _world.Slots.ReleaseScene(old);
+        _world.Sequences.Purge();
+        Active = load.Scene!;
+        load.Progress = 1;
+        load.IsDone = true;
+        Active.Run();
+        SceneStarted?.Invoke(Active);
+    }
+}

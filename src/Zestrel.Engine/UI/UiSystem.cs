@@ -1,0 +1,121 @@
+using System.Numerics;
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Input;
+
+namespace Zestrel.Engine.UI;
+
+/// <summary>
+/// Hands the pointer to the user interface: the topmost element under it that catches the pointer
+/// decides; a button there is hovered, pressed, and clicked when released over it.
+/// </summary>
+public sealed class UiSystem(World world) : EngineSystem
+{
+    readonly List<Canvas> _canvases = [];
+    Button? _pressed;
+
+    /// <summary>The pointer is over an element that catches it (the game should not treat the press as its own).</summary>
+    public bool PointerOverUi { get; private set; }
+    public Button? Hovered { get; private set; }
+
+    protected internal override void InputSampled()
+    {
+        var input = world.Input;
+        if (Hovered is not null) Hovered.Hovered = false;
+        Hovered = null;
+        PointerOverUi = false;
+        if (input.PointerLocked)
+        {
+            Release(false);
+            return;
+        }
+        var target = TopmostAt(input.PointerPosition);
+        PointerOverUi = target is not null;
+        var button = target?.GetComponent<Button>();
+        if (button is { Interactable: true })
+        {
+            Hovered = button;
+            button.Hovered = true;
+        }
+        if (input.GetKeyDown(KeyCode.Mouse0) && Hovered is not null)
+        {
+            _pressed = Hovered;
+            _pressed.Pressed = true;
+            _pressed.RaisePressStarted();
+        }
+        if (_pressed is not null && !input.GetKey(KeyCode.Mouse0)) Release(_pressed == Hovered);
+    }
+
+    void Release(bool click)
+    {
+        if (_pressed is null) return;
+        var b = _pressed;
+        _pressed = null;
+        b.Pressed = false;
+        b.RaisePressEnded();
+        if (click) b.Click();
+    }
+
+    /// <summary>The topmost live element under a point in window pixels that catches the pointer.</summary>
+    public SceneObject? TopmostAt(Vector2 pixel)
+    {
+        _canvases.Clear();
+        CollectCanvases(world.Scenes.Active.Roots);
+        CollectCanvases(world.Scenes.Persistent.Roots);
+        _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        SceneObject? top = null;
+        foreach (var canvas in _canvases)
+        {
+            var scale = canvas.Scale;
+            if (scale <= 0) continue;
+            var p = pixel / scale;
+            Walk(canvas.SceneObject, canvas.Bounds, p, ref top);
+        }
+        return top;
+    }
+
+    void CollectCanvases(IReadOnlyList<SceneObject> roots)
+    {
+        for (var i = 0; i < roots.Count; i++) CollectCanvases(roots[i]);
+    }
+
+    void CollectCanvases(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o.GetComponent<Canvas>() is { } c)
+        {
+            _canvases.Add(c);
+            return;
+        }
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectCanvases(children[i].SceneObject);
+    }
+
+    static void Walk(SceneObject obj, Rect parentRect, Vector2 p, ref SceneObject? top)
+    {
+        if (!obj.IsLive) return;
+        var rect = obj.GetComponent<UiRect>() is { } r && obj.GetComponent<Canvas>() is null ? r.Place(parentRect) : parentRect;
+        if (rect.Contains(p) && CatchesPointer(obj)) top = obj;
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i].SceneObject, rect, p, ref top);
+    }
+
+    static bool CatchesPointer(SceneObject obj) =>
+        obj.GetComponent<Button>() is not null || obj.GetComponent<UiImage>() is { Enabled: true, BlocksPointer: true };
+
+    /// <summary>The first active button whose object has the name, among the loaded scenes.</summary>
+    public static Button? FindButton(World world, string objectName)
+    {
+        Button? found = null;
+        foreach (var scene in world.Scenes.Loaded)
+        {
+            scene.Visit(o =>
+            {
+                if (found is not null || !o.ActiveInHierarchy) return false;
+                if (o.Name == objectName && o.GetComponent<Button>() is { } b) found = b;
+                return found is null;
+            });
+            if (found is not null) break;
+        }
+        return found;
+    }
+}
