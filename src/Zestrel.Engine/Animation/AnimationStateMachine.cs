@@ -107,10 +107,10 @@ public sealed class AnimationStateMachine : Component
         foreach (var l in Layers) l.Advance(dt * Speed);
     }
 
-    protected internal override void OnActivated() => World.Animation.Register(this);
-    protected internal override void OnDeactivated() => World.Animation.Unregister(this);
+    protected override void OnActivated() => World.Animation.Register(this);
+    protected override void OnDeactivated() => World.Animation.Unregister(this);
 
-    protected internal override void OnCopied(Component source, CopyMap map) => _layers = [];
+    protected override void OnCopied(Component source, CopyMap map) => _layers = [];
 
     sealed class LayerPlayback(AnimationLayer definition)
     {

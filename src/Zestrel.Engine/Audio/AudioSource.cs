@@ -82,15 +82,15 @@ public sealed class AudioSource : Component
 
     AudioMixer? Audio => IsAttached ? World.GetSystem<AudioMixer>() : null;
 
-    protected internal override void OnActivated()
+    protected override void OnActivated()
     {
         if (PlayOnActivate) Play();
     }
 
-    protected internal override void OnDeactivated() => Stop();
-    protected internal override void OnDestroyed() => Stop();
+    protected override void OnDeactivated() => Stop();
+    protected override void OnDestroyed() => Stop();
 
-    protected internal override void OnCopied(Component source, CopyMap map)
+    protected override void OnCopied(Component source, CopyMap map)
     {
         _playing = false;
         _startedAt = _oneShotsUntil = float.NegativeInfinity;

@@ -44,13 +44,17 @@ public abstract class Behaviour : Component
     public bool IsActiveAndEnabled => Live;
 
     /// <summary>Runs once, before the first frame after the behaviour became active.</summary>
-    protected internal virtual void BeforeFirstFrame() { }
+    protected virtual void BeforeFirstFrame() { }
+    internal void CallBeforeFirstFrame() => BeforeFirstFrame();
     /// <summary>Runs once per rendered frame.</summary>
-    protected internal virtual void EachFrame() { }
+    protected virtual void EachFrame() { }
+    internal void CallEachFrame() => EachFrame();
     /// <summary>Runs once per frame after every per-frame handler.</summary>
-    protected internal virtual void AfterEachFrame() { }
+    protected virtual void AfterEachFrame() { }
+    internal void CallAfterEachFrame() => AfterEachFrame();
     /// <summary>Runs once per physics step.</summary>
-    protected internal virtual void EachPhysicsStep() { }
+    protected virtual void EachPhysicsStep() { }
+    internal void CallEachPhysicsStep() => EachPhysicsStep();
 
     /// <summary>Another collider entered a trigger volume of this object (or this object entered one).</summary>
     public virtual void OnTriggerEntered(Physics.Collider other) { }

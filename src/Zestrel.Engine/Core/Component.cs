@@ -22,19 +22,24 @@ public abstract class Component
     public virtual bool IsEnabledSelf => true;
 
     /// <summary>Runs once, the first time the object is active in a running scene.</summary>
-    protected internal virtual void OnCreated() { }
+    protected virtual void OnCreated() { }
+    internal void CallOnCreated() => OnCreated();
     /// <summary>Runs each time the component becomes active (object active and component enabled).</summary>
-    protected internal virtual void OnActivated() { }
+    protected virtual void OnActivated() { }
+    internal void CallOnActivated() => OnActivated();
     /// <summary>Runs each time the component stops being active.</summary>
-    protected internal virtual void OnDeactivated() { }
+    protected virtual void OnDeactivated() { }
+    internal void CallOnDeactivated() => OnDeactivated();
     /// <summary>Runs when the object or the component is destroyed.</summary>
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnDestroyed() { }
+    internal void CallOnDestroyed() => OnDestroyed();
 
     /// <summary>
     /// Called on a fresh copy after its fields were copied from <paramref name="source"/> and references into
     /// the template were re-pointed. Engine components that keep private state reset it here.
     /// </summary>
-    protected internal virtual void OnCopied(Component source, CopyMap map) { }
+    protected virtual void OnCopied(Component source, CopyMap map) { }
+    internal void CallOnCopied(Component source, CopyMap map) => OnCopied(source, map);
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();
 

@@ -1,40 +1,85 @@
 namespace Zestrel.Engine.Core;
 
+/// <summary>Calls one handler of a behaviour; a struct so the list's loop is specialised and inlined.</summary>
+internal interface IHandlerCall
+{
+    static abstract int Slot { get; }
+    static abstract string Name { get; }
+    static abstract void Call(Behaviour b);
+}
+
+internal struct EachFrameCall : IHandlerCall
+{
+    public static int Slot => 0;
+    public static string Name => "EachFrame";
+    public static void Call(Behaviour b) => b.CallEachFrame();
+}
+
+internal struct AfterEachFrameCall : IHandlerCall
+{
+    public static int Slot => 1;
+    public static string Name => "AfterEachFrame";
+    public static void Call(Behaviour b) => b.CallAfterEachFrame();
+}
+
+internal struct EachPhysicsStepCall : IHandlerCall
+{
+    public static int Slot => 2;
+    public static string Name => "EachPhysicsStep";
+    public static void Call(Behaviour b) => b.CallEachPhysicsStep();
+}
+
 /// <summary>
 /// The behaviours that override one handler, in registration order. Removal leaves a hole that is
 /// compacted after the pass, so handlers may add or remove behaviours while the list runs.
 /// </summary>
-internal sealed class HandlerList(int slot)
+internal sealed class HandlerList<TCall> where TCall : struct, IHandlerCall
 {
-    readonly List<Behaviour?> _items = [];
+    Behaviour?[] _items = new Behaviour?[16];
+    int _count;
     int _holes;
 
-    public int Count => _items.Count - _holes;
+    public int Count => _count - _holes;
 
     public void Add(Behaviour b)
     {
-        if (b.HandlerSlots[slot] >= 0) return;
-        b.HandlerSlots[slot] = _items.Count;
-        _items.Add(b);
+        if (b.HandlerSlots[TCall.Slot] >= 0) return;
+        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        b.HandlerSlots[TCall.Slot] = _count;
+        _items[_count++] = b;
     }
 
     public void Remove(Behaviour b)
     {
-        var i = b.HandlerSlots[slot];
+        var i = b.HandlerSlots[TCall.Slot];
         if (i < 0) return;
         _items[i] = null;
-        b.HandlerSlots[slot] = -1;
+        b.HandlerSlots[TCall.Slot] = -1;
         _holes++;
     }
 
-    /// <summary>Runs <paramref name="call"/> for each behaviour present when the pass starts.</summary>
-    public void Run(Lifecycle lifecycle, Action<Behaviour> call, string handler)
+    /// <summary>Calls the handler of each behaviour present when the pass starts.</summary>
+    public void Run(World world)
     {
-        var n = _items.Count;
-        for (var i = 0; i < n; i++)
+        var n = _count;
+        var i = 0;
+        while (i < n)
         {
-            var b = _items[i];
-            if (b is not null) lifecycle.Invoke(b, call, handler);
+            // The try sits outside the loop so the loop itself stays tight; a failure resumes after the culprit.
+            try
+            {
+                var items = _items;
+                for (; i < n; i++)
+                {
+                    var b = items[i];
+                    if (b is not null) TCall.Call(b);
+                }
+            }
+            catch (Exception e) when (!world.RethrowHandlerErrors)
+            {
+                world.ReportHandlerError(_items[i], TCall.Name, e);
+                i++;
+            }
         }
         Compact();
     }
@@ -43,15 +88,16 @@ internal sealed class HandlerList(int slot)
     {
         if (_holes == 0) return;
         var w = 0;
-        for (var r = 0; r < _items.Count; r++)
+        for (var r = 0; r < _count; r++)
         {
             var b = _items[r];
             if (b is null) continue;
             _items[w] = b;
-            b.HandlerSlots[slot] = w;
+            b.HandlerSlots[TCall.Slot] = w;
             w++;
         }
-        _items.RemoveRange(w, _items.Count - w);
+        Array.Clear(_items, w, _count - w);
+        _count = w;
         _holes = 0;
     }
 }
@@ -62,9 +108,9 @@ internal readonly record struct HandlerMask(bool EachFrame, bool AfterEachFrame,
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HandlerMask> Cache = new();
 
     public static HandlerMask Of(Type type) => Cache.GetOrAdd(type, static t => new HandlerMask(
-        Overrides(t, nameof(Behaviour.EachFrame)),
-        Overrides(t, nameof(Behaviour.AfterEachFrame)),
-        Overrides(t, nameof(Behaviour.EachPhysicsStep))));
+        Overrides(t, "EachFrame"),
+        Overrides(t, "AfterEachFrame"),
+        Overrides(t, "EachPhysicsStep")));
 
     static bool Overrides(Type t, string method)
     {

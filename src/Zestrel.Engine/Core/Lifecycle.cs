@@ -6,9 +6,9 @@ namespace Zestrel.Engine.Core;
 /// </summary>
 internal sealed class Lifecycle(World world)
 {
-    internal readonly HandlerList EachFrame = new(0);
-    internal readonly HandlerList AfterEachFrame = new(1);
-    internal readonly HandlerList EachPhysicsStep = new(2);
+    internal readonly HandlerList<EachFrameCall> EachFrame = new();
+    internal readonly HandlerList<AfterEachFrameCall> AfterEachFrame = new();
+    internal readonly HandlerList<EachPhysicsStepCall> EachPhysicsStep = new();
     readonly List<Behaviour> _pendingStarts = [];
 
     public void ObjectGoesLive(SceneObject obj)
@@ -36,7 +36,7 @@ internal sealed class Lifecycle(World world)
         EnsureCreated(c);
         if (!c.SceneObject.IsLive || !c.IsEnabledSelf || c.Live) return;
         c.Live = true;
-        Invoke(c, static x => x.OnActivated(), "OnActivated");
+        Invoke(c, static x => x.CallOnActivated(), "OnActivated");
         if (c is Behaviour b && b.Live)
         {
             if (b.Started) Register(b);
@@ -53,14 +53,14 @@ internal sealed class Lifecycle(World world)
         if (!c.Live) return;
         c.Live = false;
         if (c is Behaviour b) Unregister(b);
-        Invoke(c, static x => x.OnDeactivated(), "OnDeactivated");
+        Invoke(c, static x => x.CallOnDeactivated(), "OnDeactivated");
     }
 
     void EnsureCreated(Component c)
     {
         if (c.Created) return;
         c.Created = true;
-        Invoke(c, static x => x.OnCreated(), "OnCreated");
+        Invoke(c, static x => x.CallOnCreated(), "OnCreated");
     }
 
     /// <summary>Runs the before-first-frame handlers of every behaviour that became active and has not had one.</summary>
@@ -73,7 +73,7 @@ internal sealed class Lifecycle(World world)
             b.PendingStart = false;
             if (b.Started || !b.Live) continue;
             b.Started = true;
-            Invoke(b, static x => x.BeforeFirstFrame(), "BeforeFirstFrame");
+            Invoke(b, static x => x.CallBeforeFirstFrame(), "BeforeFirstFrame");
             if (b.Live) Register(b);
         }
         _pendingStarts.Clear();

@@ -126,7 +126,7 @@ public sealed class SceneObject
     internal void RemoveComponent(Component component)
     {
         if (component.Live) World.Lifecycle.ComponentLeavesLive(component);
-        if (component.Created) World.Lifecycle.Invoke(component, static c => c.OnDestroyed(), "OnDestroyed");
+        if (component.Created) World.Lifecycle.Invoke(component, static c => c.CallOnDestroyed(), "OnDestroyed");
         _components.Remove(component);
     }
 

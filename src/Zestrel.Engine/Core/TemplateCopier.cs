@@ -50,7 +50,7 @@ internal static class TemplateCopier
         var root = CloneTree(template, map, pairs);
 
         foreach (var (source, copy) in pairs) Repoint(copy, map);
-        foreach (var (source, copy) in pairs) copy.OnCopied(source, map);
+        foreach (var (source, copy) in pairs) copy.CallOnCopied(source, map);
 
         if (parent is not null) root.Transform.SetParent(parent, keepWorldPose: false);
         if (position is { } p) root.Transform.Position = p;

@@ -113,16 +113,16 @@ public sealed class World
                 _physicsClock = 0;
                 break;
             }
-            Lifecycle.EachPhysicsStep.Run(Lifecycle, static b => b.EachPhysicsStep(), nameof(Behaviour.EachPhysicsStep));
+            Lifecycle.EachPhysicsStep.Run(this);
             foreach (var s in _systems) s.PhysicsStep(fixedDt);
         }
 
         Input.Sample(Time.UnscaledDeltaTime);
         foreach (var s in _systems) s.InputSampled();
-        Lifecycle.EachFrame.Run(Lifecycle, static b => b.EachFrame(), nameof(Behaviour.EachFrame));
+        Lifecycle.EachFrame.Run(this);
         Sequences.RunFramePhase();
         foreach (var s in _systems) s.Frame(Time.DeltaTime);
-        Lifecycle.AfterEachFrame.Run(Lifecycle, static b => b.AfterEachFrame(), nameof(Behaviour.AfterEachFrame));
+        Lifecycle.AfterEachFrame.Run(this);
 
         render?.Invoke();
 
@@ -180,7 +180,7 @@ public sealed class World
                 b.StopAllSequences();
                 b.CancelScheduledCalls();
             }
-            if (c.Created) Lifecycle.Invoke(c, static x => x.OnDestroyed(), "OnDestroyed");
+            if (c.Created) Lifecycle.Invoke(c, static x => x.CallOnDestroyed(), "OnDestroyed");
         }
         obj.IsDestroyed = true;
         if (obj.Parent is null) obj.Scene?.RemoveRoot(obj);

@@ -139,20 +139,20 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    protected internal override void OnActivated()
+    protected override void OnActivated()
     {
         World.GetSystem<ParticleSimulation>()?.Register(this);
         if (PlayOnActivate) Play();
     }
 
-    protected internal override void OnDeactivated()
+    protected override void OnDeactivated()
     {
         World.GetSystem<ParticleSimulation>()?.Unregister(this);
         IsPlaying = false;
         ParticleCount = 0;
     }
 
-    protected internal override void OnCopied(Component source, CopyMap map)
+    protected override void OnCopied(Component source, CopyMap map)
     {
         _particles = new Particle[64];
         ParticleCount = 0;

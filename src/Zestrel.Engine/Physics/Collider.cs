@@ -26,8 +26,8 @@ public abstract class Collider : Component
     /// <summary>The point of the shape nearest to <paramref name="point"/> (the point itself when inside).</summary>
     public abstract Vector3 ClosestPoint(Vector3 point);
 
-    protected internal override void OnActivated() => World.Physics.Register(this);
-    protected internal override void OnDeactivated() => World.Physics.Unregister(this);
+    protected override void OnActivated() => World.Physics.Register(this);
+    protected override void OnDeactivated() => World.Physics.Unregister(this);
 }
 
 public sealed class SphereCollider : Collider

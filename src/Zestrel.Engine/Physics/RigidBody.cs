@@ -37,10 +37,10 @@ public sealed class RigidBody : Component
 
     GameClock Time => World.Time;
 
-    protected internal override void OnActivated() => World.Physics.Register(this);
-    protected internal override void OnDeactivated() => World.Physics.Unregister(this);
+    protected override void OnActivated() => World.Physics.Register(this);
+    protected override void OnDeactivated() => World.Physics.Unregister(this);
 
-    protected internal override void OnCopied(Component source, CopyMap map)
+    protected override void OnCopied(Component source, CopyMap map)
     {
         AccumulatedForce = Vector3.Zero;
         AccumulatedAcceleration = Vector3.Zero;

@@ -55,7 +55,7 @@ public sealed class MeshRenderer : Component
     /// <summary>Visible this frame: enabled, with a mesh, on an active object of a running scene.</summary>
     public bool IsVisible => Enabled && Mesh is not null && IsAttached && SceneObject.IsLive;
 
-    protected internal override void OnCopied(Component source, CopyMap map)
+    protected override void OnCopied(Component source, CopyMap map)
     {
         _materials = (Material[])_materials.Clone();
         if (_ownsMaterials) _materials = _materials.Select(m => new Material(m)).ToArray();

@@ -28,4 +28,7 @@ public sealed class Canvas : Component
     }
 
     public bool IsShown => IsAttached && SceneObject.IsLive;
+
+    protected override void OnActivated() => World.Ui.Register(this);
+    protected override void OnDeactivated() => World.Ui.Unregister(this);
 }

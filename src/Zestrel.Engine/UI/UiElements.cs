@@ -88,5 +88,5 @@ public sealed class Button : Component
     internal void RaisePressStarted() => PressStarted?.Invoke();
     internal void RaisePressEnded() => PressEnded?.Invoke();
 
-    protected internal override void OnCopied(Component source, CopyMap map) => Hovered = Pressed = false;
+    protected override void OnCopied(Component source, CopyMap map) => Hovered = Pressed = false;
 }

@@ -58,12 +58,8 @@ public sealed class UiSystem(World world) : EngineSystem
     /// <summary>The topmost live element under a point in window pixels that catches the pointer.</summary>
     public SceneObject? TopmostAt(Vector2 pixel)
     {
-        _canvases.Clear();
-        CollectCanvases(world.Scenes.Active.Roots);
-        CollectCanvases(world.Scenes.Persistent.Roots);
-        _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
         SceneObject? top = null;
-        foreach (var canvas in _canvases)
+        foreach (var canvas in Canvases)
         {
             var scale = canvas.Scale;
             if (scale <= 0) continue;
@@ -73,21 +69,17 @@ public sealed class UiSystem(World world) : EngineSystem
         return top;
     }
 
-    void CollectCanvases(IReadOnlyList<SceneObject> roots)
-    {
-        for (var i = 0; i < roots.Count; i++) CollectCanvases(roots[i]);
-    }
+    internal void Register(Canvas canvas) => _canvases.Add(canvas);
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
-    void CollectCanvases(SceneObject o)
+    /// <summary>The canvases on screen, lowest first.</summary>
+    public IReadOnlyList<Canvas> Canvases
     {
-        if (!o.ActiveInHierarchy) return;
-        if (o.GetComponent<Canvas>() is { } c)
+        get
         {
-            _canvases.Add(c);
-            return;
+            _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+            return _canvases;
         }
-        var children = o.Transform.Children;
-        for (var i = 0; i < children.Count; i++) CollectCanvases(children[i].SceneObject);
     }
 
     static void Walk(SceneObject obj, Rect parentRect, Vector2 p, ref SceneObject? top)

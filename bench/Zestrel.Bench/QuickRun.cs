@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+
+namespace Zestrel.Bench;
+
+/// <summary>A benchmark that can also measure itself briefly, next to its baseline, for --quick.</summary>
+public interface IQuickBenchmark
+{
+    /// <summary>Figures as name and value; ratios as plain numbers.</summary>
+    IEnumerable<(string Name, double Value)> Quick();
+}
+
+public static class QuickRun
+{
+    public static void All(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes().Where(t => typeof(IQuickBenchmark).IsAssignableFrom(t) && !t.IsAbstract).OrderBy(t => t.Name))
+        {
+            var bench = (IQuickBenchmark)Activator.CreateInstance(type)!;
+            foreach (var (name, value) in bench.Quick())
+                Console.WriteLine($"{name}: {value.ToString("0.###", CultureInfo.InvariantCulture)}");
+        }
+    }
+
+    /// <summary>Mean nanoseconds per call of <paramref name="action"/> over about <paramref name="seconds"/>, after a warm-up.</summary>
+    public static double NanosecondsPerCall(Action action, double seconds = 0.5)
+    {
+        for (var i = 0; i < 20; i++) action();
+        var sw = Stopwatch.StartNew();
+        long calls = 0;
+        while (sw.Elapsed.TotalSeconds < seconds)
+        {
+            for (var i = 0; i < 10; i++) action();
+            calls += 10;
+        }
+        return sw.Elapsed.TotalNanoseconds / calls;
+    }
+
+    /// <summary>Bytes allocated per call on this thread, over <paramref name="calls"/> calls after a warm-up.</summary>
+    public static double BytesPerCall(Action action, int calls = 600)
+    {
+        for (var i = 0; i < 20; i++) action();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < calls; i++) action();
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)calls;
+    }
+}
