@@ -104,7 +104,7 @@ public sealed class AnimationStateMachine : Component
     internal void Step(float dt)
     {
         if (!Enabled || Controller is null) return;
-        foreach (var l in Layers) l.Advance(dt * Speed);
+        foreach (var l in Layers) l.Advance(dt * Speed, this);
     }
 
     protected override void OnActivated() => World.Animation.Register(this);
@@ -123,16 +123,39 @@ public sealed class AnimationStateMachine : Component
         public void StartFade(AnimationState target, float seconds, float normalizedOffset)
         {
             Current = target;
-            Time = normalizedOffset * target.Length;
+            // Slightly before the start, so an event at time 0 of the new state fires on its first step.
+            Time = normalizedOffset * target.Length - 1e-6f;
             FadeRemaining = MathF.Max(0, seconds);
         }
 
-        public void Advance(float dt)
+        public void Advance(float dt, AnimationStateMachine machine)
         {
             if (Current is null) return;
-            Time += dt * Current.Speed;
-            if (!Current.Loop && Time > Current.Length) Time = Current.Length;
+            var state = Current;
+            var before = Time;
+            Time += dt * state.Speed;
+            if (!state.Loop && Time > state.Length) Time = state.Length;
             FadeRemaining = MathF.Max(0, FadeRemaining - dt);
+            if (state.Clip is { Events.Count: > 0 } clip && Weight > 0) FireEvents(clip, before, Time, state.Loop, machine);
+        }
+
+        /// <summary>Fires each event whose time lies in (from, to], once per pass over it, also across loops.</summary>
+        static void FireEvents(AnimationClip clip, float from, float to, bool loop, AnimationStateMachine machine)
+        {
+            if (to <= from) return;
+            var length = clip.Length;
+            var firstLoop = loop ? MathF.Floor(from / length) : 0;
+            var lastLoop = loop ? MathF.Floor(to / length) : 0;
+            for (var k = firstLoop; k <= lastLoop; k++)
+            {
+                foreach (var e in clip.Events)
+                {
+                    var t = k * length + e.Time;
+                    // An event at the very start fires when playback starts from 0.
+                    var after = from == 0 && k == 0 ? t >= from : t > from;
+                    if (after && t <= to) AnimationEvents.Send(machine.SceneObject, e);
+                }
+            }
         }
     }
 }
