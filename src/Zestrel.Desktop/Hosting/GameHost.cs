@@ -4,6 +4,8 @@ using Zestrel.Desktop.Rendering;
 using Zestrel.Desktop.Storage;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Hosting;
+using Zestrel.Engine.Platform;
+using Zestrel.Game.Frontend;
 using Zestrel.Game.Scenes;
 
 namespace Zestrel.Desktop.Hosting;
@@ -76,11 +78,12 @@ public static class GameHost
             RethrowHandlerErrors = false,
         });
         var scripted = world.AddSystem(new ScriptedInput(world, script));
+        var prefs = PlayerPreferences.Attach(world, Path.Combine(paths.ConfigDir, "player.json"));
         try
         {
             using (world.Enter()) world.Scenes.Load(firstScene);
             if (options.Headless) RunHeadless(world, scripted, store, options);
-            else RunWindowed(world, scripted, store, options);
+            else RunWindowed(world, scripted, store, options, prefs);
             return 0;
         }
         catch (Exception e)
@@ -113,14 +116,14 @@ public static class GameHost
         }
     }
 
-    static void RunWindowed(World world, ScriptedInput scripted, JsonFileProgressStore store, HostOptions options)
+    static void RunWindowed(World world, ScriptedInput scripted, JsonFileProgressStore store, HostOptions options, PlayerPreferences prefs)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Zestrel");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        if (!options.Windowed) Raylib.ToggleBorderlessWindowed();
+        AndroidBridge.Of(world).Clipboard = new ClipboardFunction(Raylib.SetClipboardText);
         try
         {
             var input = new DesktopInput(world);
@@ -130,6 +133,9 @@ public static class GameHost
             {
                 scripted.Prepare(frame);
                 if (ShouldStop(world, scripted, options, frame)) break;
+                // --windowed wins over the player's full-screen setting.
+                if (!options.Windowed && prefs.Current.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+                    Raylib.ToggleBorderlessWindowed();
                 world.Device.ScreenWidth = Raylib.GetScreenWidth();
                 world.Device.ScreenHeight = Raylib.GetScreenHeight();
                 input.Poll();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Input;
+using Zestrel.Game.Frontend;
 
 namespace Zestrel.Desktop.Input;
 
@@ -30,9 +31,10 @@ public sealed class DesktopInput(World world)
         _source.SetButton(InputNames.Fire2, Raylib.IsMouseButtonDown(MouseButton.Right));
         _source.SetButton(InputNames.Jump, Raylib.IsKeyDown(KeyboardKey.Space));
 
-        var delta = Raylib.GetMouseDelta();
-        _source.PulseAxis(InputNames.MouseX, delta.X * 0.1f);
-        _source.PulseAxis(InputNames.MouseY, -delta.Y * 0.1f);
+        var look = PlayerPreferences.Of(world).Current;
+        var delta = Raylib.GetMouseDelta() * (0.1f * look.MouseSensitivity);
+        _source.PulseAxis(InputNames.MouseX, delta.X);
+        _source.PulseAxis(InputNames.MouseY, look.InvertLook ? delta.Y : -delta.Y);
         input.PointerPosition = Raylib.GetMousePosition();
         input.ScrollDelta = Raylib.GetMouseWheelMove();
     }
