@@ -96,8 +96,8 @@ public static class GarageScene
     {
         UiKit.Button(scene, canvas, "Back", "< Menu", new Vector2(0f, 0f), new Vector2(170, 60), shop.BackButtonFun, new Vector2(105, 50),
             fontSize: 26, style: ButtonStyle.Quiet);
-        UiKit.Label(scene, canvas, "Title", "GARAGE", 56, new Vector2(0.5f, 0f), new Vector2(500, 70), new Vector2(0, 50), color: UiKit.Gold, outline: true);
-        var wallet = UiKit.Panel(scene, canvas, "Wallet", new Vector2(1f, 0f), new Vector2(210, 60), new Vector2(-470, 50));
+        UiKit.Label(scene, canvas, "Title", "GARAGE", 52, new Vector2(0.5f, 0f), new Vector2(500, 70), new Vector2(0, 50), color: UiKit.Gold, outline: true);
+        var wallet = UiKit.Panel(scene, canvas, "Wallet", new Vector2(0f, 0f), new Vector2(200, 60), new Vector2(310, 50));
         shop.totalEarningTxt = UiKit.Label(scene, wallet, "CashText", " $ 0", 32, Center, new Vector2(200, 56), color: UiKit.Gold, outline: true);
         UiKit.Button(scene, canvas, "Reward", "Bonus cash +$500", new Vector2(1f, 0f), new Vector2(240, 60), shop.GiveReward, new Vector2(-230, 50),
             fontSize: 24, style: ButtonStyle.Go);
@@ -116,15 +116,15 @@ public static class GarageScene
             name.SetActive(i == 0);
             shop.Car_Names.Add(name);
 
-            var specs = UiKit.Panel(scene, canvas, "Specs" + (i + 1), new Vector2(0f, 0.5f), new Vector2(300, 250), new Vector2(175, 40));
-            UiKit.Label(scene, specs, "Heading", "SPECS", 24, new Vector2(0.5f, 0f), new Vector2(280, 36), new Vector2(0, 28), color: UiKit.Gold);
-            UiKit.Label(scene, specs, "About", info.Description, 20, new Vector2(0.5f, 0f), new Vector2(270, 50), new Vector2(0, 70), color: UiKit.Muted);
+            var specs = UiKit.Panel(scene, canvas, "Specs" + (i + 1), new Vector2(0f, 0.5f), new Vector2(380, 250), new Vector2(210, 40));
+            UiKit.Label(scene, specs, "Heading", "SPECS", 24, new Vector2(0.5f, 0f), new Vector2(360, 36), new Vector2(0, 28), color: UiKit.Gold);
+            UiKit.Label(scene, specs, "About", info.Description, 18, new Vector2(0.5f, 0f), new Vector2(360, 50), new Vector2(0, 70), color: UiKit.Muted);
             var stats = Stats(i);
             for (var s = 0; s < stats.Length; s++)
             {
                 UiKit.Label(scene, specs, stats[s].Name, stats[s].Name, 22, new Vector2(0f, 0f), new Vector2(120, 30), new Vector2(80, 120 + s * 36), TextAlign.Left);
                 UiKit.Label(scene, specs, stats[s].Name + "Bar", new string('|', stats[s].Value) + new string('.', 10 - stats[s].Value), 22,
-                    new Vector2(1f, 0f), new Vector2(150, 30), new Vector2(-90, 120 + s * 36), TextAlign.Left, UiKit.Gold);
+                    new Vector2(1f, 0f), new Vector2(140, 30), new Vector2(-80, 120 + s * 36), TextAlign.Left, UiKit.Gold);
             }
             specs.SetActive(i == 0);
             shop.Car_Specs.Add(specs.Transform);

@@ -150,10 +150,10 @@ public static class MainMenuScene
 
     static SceneObject PromoButton(Scene scene, SceneObject parent, string name, string game, string line, Action click)
     {
-        var button = UiKit.Button(scene, parent, name, "", new Vector2(1f, 0.42f), new Vector2(210, 120), click, new Vector2(-130, 0),
+        var button = UiKit.Button(scene, parent, name, "", new Vector2(1f, 0.42f), new Vector2(230, 120), click, new Vector2(-135, 0),
             style: ButtonStyle.Quiet);
-        UiKit.Label(scene, button.SceneObject, "Kicker", line, 20, Top, new Vector2(200, 30), new Vector2(0, 28), color: UiKit.Gold);
-        UiKit.Label(scene, button.SceneObject, "Game", game, 30, Center, new Vector2(200, 40), new Vector2(0, 14), outline: true);
+        UiKit.Label(scene, button.SceneObject, "Kicker", line, 18, Top, new Vector2(220, 30), new Vector2(0, 28), color: UiKit.Gold);
+        UiKit.Label(scene, button.SceneObject, "Game", game, 26, Center, new Vector2(220, 40), new Vector2(0, 14), outline: true);
         return button.SceneObject;
     }
 
@@ -162,7 +162,7 @@ public static class MainMenuScene
         var panel = UiKit.Overlay(scene, canvas, "ModeSelectionPanel", active: false);
         UiKit.Label(scene, panel, "Title", "Choose a mode", 64, new Vector2(0.5f, 0.16f), new Vector2(900, 80), color: UiKit.Gold, outline: true);
         ModeCard(scene, panel, "Challenge", "CHALLENGE", "Reach the target count\nbefore the ammo runs out", -230, () => mode.Mode(ModeSelection.Challenge));
-        ModeCard(scene, panel, "Survival", "SURVIVAL", "Keep your aim steady\nas the orchard fights back", 230, () => mode.Mode(ModeSelection.Survival));
+        ModeCard(scene, panel, "Survival", "SURVIVAL", "The same orchard,\na tougher count", 230, () => mode.Mode(ModeSelection.Survival));
         // The mode panel has no back operation of its own; this button takes the player home the same way.
         UiKit.Button(scene, panel, "ModeBack", "Back", new Vector2(0.5f, 0.86f), new Vector2(200, 58), () =>
         {
