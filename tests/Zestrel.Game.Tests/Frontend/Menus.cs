@@ -14,8 +14,16 @@ static class Menus
     {
         var catalog = GameScenes.Create();
         foreach (var name in StandIns)
-            if (!catalog.Contains(name)) catalog.Add(name, (_, scene) => scene.CreateObject(name + " stand-in"));
+            if (!catalog.Contains(name)) catalog.Add(name, (_, scene) => StandIn(scene, name));
         return new GameDriver(catalog);
+    }
+
+    // Built over a few frames, as a real level is, so the loading screen can be seen.
+    static IEnumerable<float> StandIn(Engine.Scenes.Scene scene, string name)
+    {
+        yield return 0.3f;
+        yield return 0.6f;
+        scene.CreateObject(name + " stand-in");
     }
 
     /// <summary>A driver in the main menu after its first frame.</summary>
@@ -23,8 +31,9 @@ static class Menus
 
     public static GameDriver InGarage() => Driver().Load(GarageScene.Name).Step();
 
+    /// <summary>The first object of that name in the current scene, an active one if there is one.</summary>
     public static SceneObject Object(this GameDriver driver, string name) =>
-        FindAny(driver, name) ?? throw new InvalidOperationException($"No object named {name}.");
+        FindAny(driver, name, activeOnly: true) ?? FindAny(driver, name, activeOnly: false) ?? throw new InvalidOperationException($"No object named {name}.");
 
     public static T Behaviour<T>(this GameDriver driver) where T : Component
     {
@@ -37,13 +46,12 @@ static class Menus
         return found ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
     }
 
-    /// <summary>Active or not, the first object of that name in the current scene.</summary>
-    static SceneObject? FindAny(GameDriver driver, string name)
+    static SceneObject? FindAny(GameDriver driver, string name, bool activeOnly)
     {
         SceneObject? found = null;
         driver.World.Scenes.Active.Visit(o =>
         {
-            if (found is null && o.Name == name) found = o;
+            if (found is null && o.Name == name && (!activeOnly || o.ActiveInHierarchy)) found = o;
             return found is null;
         });
         return found;
