@@ -48,8 +48,11 @@ public sealed class VehicleSelection : Behaviour
 
     public bool IsLocked => isLocked;
 
-    /// <summary>The store key that says whether the vehicle at a 0-based index is owned.</summary>
-    public static string OwnershipKey(int index) => "Vehicle" + (index + 1).ToString(CultureInfo.InvariantCulture);
+    static readonly string[] OwnershipKeys =
+        Enumerable.Range(1, SoldVehicles).Select(n => "Vehicle" + n.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>The store key that says whether the vehicle at a 0-based index (0 to 10) is owned.</summary>
+    public static string OwnershipKey(int index) => OwnershipKeys[index];
 
     protected override void OnCreated()
     {

@@ -249,7 +249,8 @@ public static class MainMenuScene
             var y = 110 + i * 66;
             var row = UiKit.Box(scene, box, setting.ToString(), Top, new Vector2(580, 56), new Vector2(0, y));
             UiKit.Label(scene, row, "Name", text, 28, new Vector2(0f, 0.5f), new Vector2(300, 50), new Vector2(150, 0), TextAlign.Left);
-            settings.values[setting] = UiKit.Label(scene, row, "Value", "", 28, new Vector2(1f, 0.5f), new Vector2(110, 50), new Vector2(-125, 0), color: UiKit.Gold);
+            settings.values[setting] = UiKit.Label(scene, row, "Value", "", 28, new Vector2(1f, 0.5f), new Vector2(110, 50),
+                new Vector2(isSwitch ? -175 : -116, 0), color: UiKit.Gold);
             if (isSwitch)
                 UiKit.Button(scene, row, setting + "Toggle", "Switch", new Vector2(1f, 0.5f), new Vector2(110, 48), () => settings.Adjust(setting, 1),
                     new Vector2(-55, 0), fontSize: 22, style: ButtonStyle.Quiet);
