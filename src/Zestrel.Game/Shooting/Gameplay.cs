@@ -79,7 +79,7 @@ public sealed class Gameplay : Behaviour
             if (hitParticles is not null)
             {
                 effect = Copy(hitParticles, hit.Point, MathX.FromToRotation(MathX.Up, hit.Normal));
-                effect.GetComponent<ParticleSystem>()?.Play();
+                effect.GetComponentInChildren<ParticleSystem>()?.Play();
             }
             if (bulletImpact is not null) impact = Copy(bulletImpact, hit.Point, MathX.FromToRotation(MathX.Forward, hit.Normal));
             if (hitObject.GetComponent<HealthController>() is { } target)
