@@ -36,7 +36,7 @@ public static class Rifle
         var shootPoint = scene.CreateObject("ShootPoint", camera);
         return rifle.AddComponent(new WeaponScript
         {
-            au_shot = ContentCache.Get(world, () => new ShotSound(LevelSounds.Shot())).Clip,
+            au_shot = LevelSounds.Of(world).Shot,
             range = 150,
             damage = 100,
             casing = ShotEffects.Casing(world),
@@ -46,8 +46,6 @@ public static class Rifle
             gunCamera = camera,
         });
     }
-
-    sealed record ShotSound(AudioClip Clip);
 
     static List<StateTransitions.Rule> Rules() =>
     [

@@ -15,11 +15,13 @@ public sealed class FirstPersonLook : Behaviour
     /// <summary>Degrees per second that "Horizontal" and "Vertical" turn the view, for a player without a mouse (0: off).</summary>
     public float keyTurnSpeed;
     public List<SceneObject> panels = [];
+    /// <summary>False where the pointer must stay free to work the on-screen controls (the range).</summary>
+    public bool holdPointer = true;
 
     protected override void EachFrame()
     {
         var panelOpen = Time.TimeScale == 0 || AnyPanelOpen();
-        Input.PointerLocked = !panelOpen && !Input.GetKey(KeyCode.LeftAlt);
+        Input.PointerLocked = holdPointer && !panelOpen && !Input.GetKey(KeyCode.LeftAlt);
         if (panelOpen) return;
 
         var yawDelta = 0f;

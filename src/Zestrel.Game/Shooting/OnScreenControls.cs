@@ -5,7 +5,7 @@ using Zestrel.Engine.UI;
 namespace Zestrel.Game.Shooting;
 
 /// <summary>
-/// The on-screen fire, aim and reload buttons as keys of the input layer, so a touch or a mouse press
+/// The on-screen fire, aim, reload and weapon-switch buttons as keys of the input layer, so a touch or a mouse press
 /// on them does what the pointer buttons and R do. A pointer press that lands on another control
 /// belongs to that control, not to the weapon.
 /// </summary>
@@ -14,6 +14,7 @@ public sealed class OnScreenControls : Behaviour
     public Button? fireButton;
     public Button? aimButton;
     public Button? reloadButton;
+    public Button? switchButton;
 
     InputSource? _source;
     bool _aimLatched;
@@ -31,6 +32,11 @@ public sealed class OnScreenControls : Behaviour
         {
             reloadButton.PressStarted += ReloadPressed;
             reloadButton.PressEnded += ReloadReleased;
+        }
+        if (switchButton is not null)
+        {
+            switchButton.PressStarted += SwitchPressed;
+            switchButton.PressEnded += SwitchReleased;
         }
     }
 
@@ -54,6 +60,11 @@ public sealed class OnScreenControls : Behaviour
         {
             reloadButton.PressStarted -= ReloadPressed;
             reloadButton.PressEnded -= ReloadReleased;
+        }
+        if (switchButton is not null)
+        {
+            switchButton.PressStarted -= SwitchPressed;
+            switchButton.PressEnded -= SwitchReleased;
         }
     }
 
@@ -82,4 +93,6 @@ public sealed class OnScreenControls : Behaviour
 
     void ReloadPressed() => _source?.SetKey(KeyCode.R, true);
     void ReloadReleased() => _source?.SetKey(KeyCode.R, false);
+    void SwitchPressed() => _source?.SetKey(KeyCode.Tab, true);
+    void SwitchReleased() => _source?.SetKey(KeyCode.Tab, false);
 }
