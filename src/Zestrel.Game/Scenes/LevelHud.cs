@@ -24,9 +24,9 @@ public static class LevelHud
         var ui = new UiKit(scene);
         var canvas = ui.Canvas("Level Canvas");
 
-        Counter(ui, canvas, "Ammo", TopLeft, new Vector2(24, 18), TextAlign.Left, out var ammo);
-        Counter(ui, canvas, "Fruit", TopCenter, new Vector2(-90, 18), TextAlign.Center, out var fruit);
-        Counter(ui, canvas, "Time", TopRight, new Vector2(-204, 18), TextAlign.Right, out var time);
+        Counter(ui, canvas, "Ammo", TopLeft, new Vector2(24, 18), out var ammo);
+        Counter(ui, canvas, "Fruit", TopCenter, new Vector2(-90, 18), out var fruit);
+        Counter(ui, canvas, "Time", TopRight, new Vector2(-204, 18), out var time);
         rifle.AmmoText = ammo;
         rifle.FruitText = fruit;
         level.timeRemaning = time;
@@ -41,7 +41,7 @@ public static class LevelHud
         var fire = ui.Control(controls, "Fire", "FIRE", new Vector2(-110, -110), 150);
         var aim = ui.Control(controls, "Aim", "AIM", new Vector2(-250, -70), 96);
         var reload = ui.Control(controls, "Reload", "R", new Vector2(-90, -250), 80);
-        var pause = ui.Button(controls, "Pause", "II", TopRight, new Vector2(-40, 110), new Vector2(56, 56), level.pauseFunction, 30);
+        var pause = ui.Button(controls, "Pause", "II", TopRight, new Vector2(-52, 136), new Vector2(56, 56), level.pauseFunction, 30);
         ui.Label(controls, "Hint", "Mouse look  ·  Left click fire  ·  Right click aim  ·  R reload  ·  Esc pause  ·  hold Alt for the cursor",
             new Vector2(0.5f, 1), new Vector2(-150, -22), new Vector2(900, 26), 18, color: Color.White.WithAlpha(0.8f));
         var onScreen = controls.AddComponent(new OnScreenControls { fireButton = fire, aimButton = aim, reloadButton = reload });
@@ -93,12 +93,12 @@ public static class LevelHud
         canvas.AddComponent(new KeyShortcut { key = KeyCode.Return, buttons = [.. okButtons, next] });
     }
 
-    static void Counter(UiKit ui, SceneObject canvas, string name, Vector2 anchor, Vector2 offset, TextAlign align, out TextLabel value)
+    static void Counter(UiKit ui, SceneObject canvas, string name, Vector2 anchor, Vector2 offset, out TextLabel value)
     {
         var box = canvas.Scene!.CreateObject(name + " Box", canvas);
         box.AddComponent(new UiRect { Anchor = anchor, Pivot = new Vector2(0, 0), Offset = offset, Size = new Vector2(180, 78) });
         box.AddComponent(new UiImage { Color = new Color(0, 0, 0, 0.4f), CornerRadius = 12, BlocksPointer = false });
         ui.Label(box, name + " Caption", name.ToUpperInvariant(), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(170, 24), 18, color: UiKit.Gold);
-        value = ui.Label(box, name + "Text", "", new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(170, 40), 36, align);
+        value = ui.Label(box, name + "Text", "", new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(170, 40), 36);
     }
 }
