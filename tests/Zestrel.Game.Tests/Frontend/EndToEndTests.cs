@@ -7,23 +7,32 @@ public class EndToEndTests
     [Fact]
     public void From_a_fresh_install_through_the_menus_into_level_one_and_back_to_the_menu()
     {
-        var d = Menus.Driver().Load(GameScenes.First);
+        var d = Menus.Driver(realDestinations: true).Load(GameScenes.First);
         Assert.True(d.StepUntil(() => d.SceneName == "MainMenu", maxFrames: 400));
         d.Step();
         Assert.True(d.IsShown("MainMenuPanel"));
+
+        // The Garage stores the vehicle the level needs, and leads into play through the router.
+        d.Click("Garage");
+        Assert.True(d.StepUntil(() => d.SceneName == "Garage", maxFrames: 60));
+        d.Step().Click("Back");
+        Assert.True(d.StepUntil(() => d.SceneName == "MainMenu", maxFrames: 60));
+        d.Step();
 
         d.Click("Play").Click("Challenge").Click("Level2");
         Assert.True(d.IsShown("LockDialog"));
         d.Click("LockOk").Click("Level1");
         Assert.True(d.IsShown("Loading"));
-        Assert.True(d.StepUntil(() => d.SceneName == "GamePlayChallenge", maxFrames: 30));
+        Assert.True(d.StepUntil(() => d.SceneName == "GamePlayChallenge", maxFrames: 300));
         Assert.Equal((1, 1, 1), (d.Store.GetInt("Mode"), d.Store.GetInt("LevelChallenge"), d.Store.GetInt("UnlockedLevelChallenge")));
 
-        // The level's menu button loads the menu scene again.
-        d.Load(MainMenuScene.Name).Step();
+        d.Step().Click("Ok").Step().Click("Pause").Click("Menu");
+        Assert.True(d.StepUntil(() => d.SceneName == "MainMenu", maxFrames: 300));
+        d.Step();
+        Assert.Equal(1f, d.World.Time.TimeScale);
         Assert.True(d.IsShown("MainMenuPanel"));
         Assert.False(d.IsShown("LevelChallengePanel"));
-        Assert.Equal(3, d.Store.GetInt("ShowRateDialog"));
+        Assert.Equal(4, d.Store.GetInt("ShowRateDialog"));
     }
 
     [Fact]
@@ -37,6 +46,20 @@ public class EndToEndTests
         d.Click("CashOk").Click("Reward").Click("Buy").Click("UnlockYes").Step().Click("Next");
         Assert.True(d.StepUntil(() => d.SceneName == "GamePlay", maxFrames: 30));
         Assert.Equal((2, 1, 0), (d.Store.GetInt("Vehicle"), d.Store.GetInt("Vehicle2"), d.Store.GetInt("TotalEarning")));
+    }
+
+    [Fact]
+    public void The_level_objective_names_the_vehicle_bought_in_the_garage()
+    {
+        var d = Menus.Driver(realDestinations: true).Load(GarageScene.Name).Step();
+        d.Store.SetInt("TotalEarning", 1000);
+        d.Store.SetInt("Mode", 1);
+        d.Store.SetInt("LevelChallenge", 1);
+        d.Click("RightArrow").Step().Click("Buy").Click("UnlockYes").Step().Click("Next");
+        Assert.True(d.StepUntil(() => d.SceneName == "GamePlayChallenge", maxFrames: 300));
+        d.Step();
+        Assert.Equal("Riding the Pickup Truck", d.Object("ObjectiveDialog2").GetComponentsInChildren<Engine.UI.TextLabel>().First(l => l.SceneObject.Name == "Vehicle").Text);
+        Assert.True(d.IsShown("ObjectiveDialog2"));
     }
 
     [Fact]

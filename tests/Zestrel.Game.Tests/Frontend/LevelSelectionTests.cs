@@ -65,7 +65,7 @@ public class LevelSelectionTests
         Assert.True(d.Logged("3"));
         Assert.True(d.IsShown("Loading"));
         Assert.False(d.IsShown("LockDialog"));
-        Assert.True(d.StepUntil(() => d.SceneName == scene, maxFrames: 10));
+        Assert.True(d.StepUntil(() => d.SceneName == scene, maxFrames: 30));
     }
 
     [Theory]

@@ -5,16 +5,16 @@ using Zestrel.Game.Scenes;
 
 namespace Zestrel.Game.Tests.Frontend;
 
-/// <summary>The real game scenes, with one-object stand-ins for the scenes the menus lead to.</summary>
+/// <summary>The real game scenes, where the menus lead to one-object stand-ins unless the real scenes are asked for.</summary>
 static class Menus
 {
     public static readonly string[] StandIns = ["GamePlayChallenge", "GamePlaySurvival", "GamePlay", "Gameplay"];
 
-    public static GameDriver Driver()
+    public static GameDriver Driver(bool realDestinations = false)
     {
         var catalog = GameScenes.Create();
-        foreach (var name in StandIns)
-            if (!catalog.Contains(name)) catalog.Add(name, (_, scene) => StandIn(scene, name));
+        if (!realDestinations)
+            foreach (var name in StandIns) catalog.Add(name, (_, scene) => StandIn(scene, name));
         return new GameDriver(catalog);
     }
 
