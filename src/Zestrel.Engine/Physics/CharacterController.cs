@@ -93,6 +93,7 @@ public sealed class CharacterController : CapsuleCollider
     void Resolve(ref Vector3 position, ref bool grounded, Vector3 direction)
     {
         var walkable = MathF.Cos(SlopeLimit * MathX.Deg2Rad);
+        var falling = direction.Y < 0 && direction.X == 0 && direction.Z == 0;
         var offset = position - Transform.Position;
         var (a, b, r) = WorldSegment;
         a += offset;
@@ -108,7 +109,8 @@ public sealed class CharacterController : CapsuleCollider
                 if (c == this || c.IsTrigger || !c.IsQueryable || c.SceneObject == SceneObject) continue;
                 if (!ContactGeneration.Deepest(new ContactFeature(a, b, r + Skin), c, out var contact)) continue;
                 var n = contact.Normal;
-                if (n.Y >= walkable)
+                var ground = n.Y >= walkable || StandsOnEdge(c, contact, walkable);
+                if (ground)
                 {
                     CollisionFlags |= CollisionFlags.Below;
                     if (direction.Y <= 0) grounded = true;
@@ -117,9 +119,11 @@ public sealed class CharacterController : CapsuleCollider
                 else CollisionFlags |= CollisionFlags.Sides;
                 var depth = contact.Depth - Skin;
                 if (depth <= 1e-5f) continue;
-                // Too steep to stand on: it stops us like a wall rather than lifting us.
                 var pushDir = n;
-                if (n.Y < walkable && n.Y > -0.5f)
+                // Coming down on ground we stand where we are (on a slope, on an edge) instead of sliding off.
+                if (ground && falling) pushDir = Vector3.UnitY;
+                // Too steep to stand on: it stops us like a wall rather than lifting us.
+                else if (!ground && n.Y > -0.5f)
                 {
                     var flat = n with { Y = 0 };
                     if (flat.LengthSquared() > 1e-6f) pushDir = Vector3.Normalize(flat);
@@ -133,5 +137,18 @@ public sealed class CharacterController : CapsuleCollider
             }
             if (!moved) break;
         }
+    }
+
+    /// <summary>
+    /// A rounded foot on the edge of a flat top touches it at a slant; the surface just past the touch tells
+    /// an edge (walkable top) from a steep face.
+    /// </summary>
+    static bool StandsOnEdge(Collider c, in ContactPoint contact, float walkable)
+    {
+        if (contact.Normal.Y <= 0) return false;
+        var inward = contact.Normal with { Y = 0 };
+        if (inward.LengthSquared() < 1e-8f) return false;
+        var probe = contact.Point - Vector3.Normalize(inward) * 0.01f + new Vector3(0, 0.05f, 0);
+        return c.Raycast(probe, -Vector3.UnitY, 0.1f, out var hit) && hit.Normal.Y >= walkable;
     }
 }

@@ -17,13 +17,17 @@ internal static class ContactGeneration
         var count = 0;
         var n = a.Features(features);
         for (var i = 0; i < n; i++) count = Press(features[i], b, flip: false, into, count);
-        if (n == 0 || (a is BoxCollider && b is BoxCollider))
+        // Round shapes pressed into round shapes say all; otherwise b's features may press into a too
+        // (a box's corners, a sphere into a box).
+        if (!(Round(a) && Round(b)))
         {
             var m = b.Features(features);
             for (var i = 0; i < m; i++) count = Press(features[i], a, flip: true, into, count);
         }
         return count;
     }
+
+    static bool Round(Collider c) => c is SphereCollider or CapsuleCollider;
 
     /// <summary>True when the shapes touch or overlap.</summary>
     public static bool Overlap(Collider a, Collider b)
