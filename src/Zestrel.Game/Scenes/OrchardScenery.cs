@@ -35,8 +35,8 @@ static class OrchardScenery
         return camera;
     }
 
-    /// <summary>Grass and <paramref name="rows"/> rows of trees along -Z, either side of a lane.</summary>
-    public static void Trees(Scene scene, int rows, float laneHalfWidth = 4f, float spacing = 6f)
+    /// <summary>Grass and <paramref name="rows"/> rows of trees along -Z, either side of a lane; returns their material.</summary>
+    public static Material Trees(Scene scene, int rows, float laneHalfWidth = 4f, float spacing = 6f)
     {
         var white = new Material("orchard", Color.White);
         var ground = scene.CreateObject("Ground");
@@ -51,6 +51,7 @@ static class OrchardScenery
                 t.Transform.Rotation = MathX.Euler(0, i * 47f, 0);
                 t.AddComponent(new MeshRenderer(tree, white));
             }
+        return white;
     }
 
     static Mesh TreeMesh()

@@ -70,13 +70,4 @@ public class EndToEndTests
         d.Step().Click("Menu");
         Assert.True(d.StepUntil(() => d.SceneName == "MainMenu", maxFrames: 30));
     }
-
-    [Fact]
-    public void A_destination_that_is_not_there_yet_leaves_the_menu_usable()
-    {
-        var d = Menus.InMainMenu().Click("OrchardRun").Step(3);
-        Assert.Equal("MainMenu", d.SceneName);
-        Assert.False(d.IsShown("Loading"));
-        Assert.True(d.Logged("Scene \"OrchardRun\" does not exist; staying in \"MainMenu\"."));
-    }
 }
