@@ -1,10 +1,12 @@
 using Raylib_cs;
 using Zestrel.Desktop.Input;
+using Zestrel.Desktop.Platform;
 using Zestrel.Desktop.Rendering;
 using Zestrel.Desktop.Storage;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Hosting;
 using Zestrel.Game.Scenes;
+using Zestrel.Game.Settings;
 
 namespace Zestrel.Desktop.Hosting;
 
@@ -74,7 +76,10 @@ public static class GameHost
             LogSink = log,
             Scenes = catalog,
             RethrowHandlerErrors = false,
+            Links = options.Headless ? null : new SystemLinkOpener(new DebugLog(log)),
         });
+        SettingsFile.Load(Path.Combine(AppContext.BaseDirectory, "assets", SettingsFile.FileName),
+            Path.Combine(paths.ConfigDir, SettingsFile.FileName), world.Log).Install(world);
         var scripted = world.AddSystem(new ScriptedInput(world, script));
         try
         {
@@ -132,6 +137,7 @@ public static class GameHost
                 if (ShouldStop(world, scripted, options, frame)) break;
                 world.Device.ScreenWidth = Raylib.GetScreenWidth();
                 world.Device.ScreenHeight = Raylib.GetScreenHeight();
+                world.Device.Scale = Raylib.GetWindowScaleDPI().X;
                 input.Poll();
                 var dt = options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
                 var takeShot = options.Screenshot is not null && frame == shotFrame;
