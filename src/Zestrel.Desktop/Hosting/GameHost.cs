@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zestrel.Desktop.Audio;
 using Zestrel.Desktop.Input;
 using Zestrel.Desktop.Platform;
 using Zestrel.Desktop.Rendering;
@@ -121,25 +122,29 @@ public static class GameHost
     static void RunWindowed(World world, ScriptedInput scripted, JsonFileProgressStore store, HostOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Zestrel");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
+        Raylib.SetWindowMinSize(640, 360);
         if (!options.Windowed) Raylib.ToggleBorderlessWindowed();
         try
         {
             var input = new DesktopInput(world);
-            var painter = new FramePainter(world);
+            using var painter = new FramePainter(world);
+            using var audio = new AudioDevice(world);
             var shotFrame = options.ScreenshotFrame ?? (options.Frames is { } n ? n - 1 : -1);
             for (var frame = 0; !Raylib.WindowShouldClose(); frame++)
             {
                 scripted.Prepare(frame);
                 if (ShouldStop(world, scripted, options, frame)) break;
+                if (FullscreenToggleRequested()) Raylib.ToggleBorderlessWindowed();
                 world.Device.ScreenWidth = Raylib.GetScreenWidth();
                 world.Device.ScreenHeight = Raylib.GetScreenHeight();
                 world.Device.Scale = Raylib.GetWindowScaleDPI().X;
-                input.Poll();
+                // After a minimised or dragged window the frame time jumps; the clamp keeps the game from leaping.
                 var dt = options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+                input.Poll(dt);
                 var takeShot = options.Screenshot is not null && frame == shotFrame;
                 world.Step(dt, () =>
                 {
@@ -148,7 +153,7 @@ public static class GameHost
                     if (takeShot) SaveScreenshot(world, options.Screenshot!);
                     Raylib.EndDrawing();
                 });
-                world.Audio.Drain();
+                audio.Update();
                 store.FlushIfDirty();
             }
         }
@@ -157,6 +162,11 @@ public static class GameHost
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>F11, or Alt+Enter, switches between the window and borderless full screen.</summary>
+    static bool FullscreenToggleRequested() =>
+        Raylib.IsKeyPressed(KeyboardKey.F11)
+        || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
 
     static void SaveScreenshot(World world, string path)
     {
