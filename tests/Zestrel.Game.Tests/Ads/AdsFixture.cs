@@ -27,7 +27,7 @@ public sealed class AdsFixture
 {
     public const string First = "First", Later = "Later";
 
-    AdsFixture(AdSettings settings, AdSimulationOptions options)
+    AdsFixture(AdSettings settings, AdSimulationOptions options, Action<World>? prepare)
     {
         var catalog = new SceneCatalog()
             .Add(First, (_, scene) =>
@@ -39,12 +39,13 @@ public sealed class AdsFixture
         Driver = new GameDriver(catalog);
         new GameSettings { Ads = settings }.Install(World);
         Ads = AdNetworkSimulation.Install(World, options with { Manual = true });
+        prepare?.Invoke(World);
         Driver.Load(First).Step();
     }
 
     /// <summary>Banner off unless asked for, so tests see only the loads they are about.</summary>
-    public static AdsFixture Start(AdSettings? settings = null, AdSimulationOptions? options = null) =>
-        new(settings ?? AdSettings.Default with { Banner = false }, options ?? new AdSimulationOptions());
+    public static AdsFixture Start(AdSettings? settings = null, AdSimulationOptions? options = null, Action<World>? prepare = null) =>
+        new(settings ?? AdSettings.Default with { Banner = false }, options ?? new AdSimulationOptions(), prepare);
 
     public static AdsFixture WithSequences(params AdSequenceSettings[] sequences) =>
         Start(AdSettings.Default with { Banner = false, Sequences = sequences });
