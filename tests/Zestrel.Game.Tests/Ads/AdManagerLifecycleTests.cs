@@ -3,6 +3,7 @@ using Zestrel.Engine.Hosting;
 using Zestrel.Engine.Platform.Ads;
 using Zestrel.Engine.Scenes;
 using Zestrel.Game.Ads;
+using Zestrel.Game.Settings;
 
 namespace Zestrel.Game.Tests.Ads;
 
@@ -25,7 +26,7 @@ public class AdManagerLifecycleTests
     [Fact]
     public void Every_lookup_logs_initialize_but_the_ids_are_copied_and_the_banner_requested_once()
     {
-        var f = AdsFixture.Start(Settings.AdSettings.Default with { Banner = true });
+        var f = AdsFixture.Start(AdSettings.Default with { Banner = true });
         f.ClearLog();
         using (f.World.Enter())
         {
@@ -67,6 +68,6 @@ public class AdManagerLifecycleTests
         driver.Load("First").Step();
         var ads = driver.World.GetSystem<AdNetworkSimulation>();
         Assert.NotNull(ads);
-        Assert.Equal(Settings.AdSettings.Default.Simulation, ads.Options);
+        Assert.Equal(AdSettings.Default.Simulation, ads.Options);
     }
 }
