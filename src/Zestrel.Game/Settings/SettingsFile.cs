@@ -100,8 +100,8 @@ public sealed class SettingsFile
             Sequences = Sequences(ads, "ads.sequences", a.Sequences),
             Simulation = sim with
             {
-                LoadLatencySeconds = Number(simulation, "ads.simulation.loadLatencySeconds", sim.LoadLatencySeconds, 0, 60),
-                FillRate = Number(simulation, "ads.simulation.fillRate", (float)sim.FillRate, 0, 1),
+                LoadLatencySeconds = (float)Number(simulation, "ads.simulation.loadLatencySeconds", sim.LoadLatencySeconds, 0, 60),
+                FillRate = Number(simulation, "ads.simulation.fillRate", sim.FillRate, 0, 1),
                 FailureMessage = Text(simulation, "ads.simulation.failureMessage", sim.FailureMessage),
             },
         };
@@ -164,10 +164,10 @@ public sealed class SettingsFile
         return current;
     }
 
-    float Number(JsonElement? parent, string key, float current, float min, float max)
+    double Number(JsonElement? parent, string key, double current, double min, double max)
     {
         if (Value(parent, key) is not { } e) return current;
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var v) && v >= min && v <= max) return v;
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var v) && v >= min && v <= max) return v;
         Invalid(key, $"should be a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
         return current;
     }
