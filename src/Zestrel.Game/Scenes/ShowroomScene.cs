@@ -27,7 +27,7 @@ public static class ShowroomScene
         settings.SkyTop = Color.FromHex("3d8be0");
         settings.SkyHorizon = Color.FromHex("cfe8f7");
         settings.AmbientColor = Color.FromHex("b9c6dd");
-        settings.AmbientIntensity = 0.55f;
+        settings.AmbientIntensity = 0.42f;
         settings.ReflectionIntensity = 0.8f;
         settings.Fog = true;
         settings.FogColor = Color.FromHex("cfe3f0");
@@ -35,19 +35,20 @@ public static class ShowroomScene
         settings.FogEndDistance = 95;
 
         var sun = scene.CreateObject("Sun");
-        sun.AddComponent(new Light { Color = Color.FromHex("fff1d6"), Intensity = 1.05f });
+        sun.AddComponent(new Light { Color = Color.FromHex("fff1d6"), Intensity = 0.92f });
         sun.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(new Vector3(-0.5f, -0.8f, -0.45f)), MathX.Up);
 
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Tags.MainCamera;
         camera.AddComponent(new Camera { FieldOfView = 50, FarClip = 400 });
-        camera.AddComponent(new ShowroomOrbit());
+        camera.AddComponent(new ShowroomOrbit { Radius = 18, Height = 5.5f });
         yield return 0.1f;
 
-        BuildYard(scene, new Material("Scenery", Color.White) { Glossiness = 0.15f });
+        var house = BuildYard(scene, new Material("Scenery", Color.White) { Glossiness = 0.15f });
         yield return 0.6f;
 
-        var smoke = Place(scene, "Chimney Smoke", new Vector3(-5.8f, 5.6f, -2.6f));
+        var smoke = scene.CreateObject("Chimney Smoke", house);
+        smoke.Transform.LocalPosition = new Vector3(1.2f, 4.7f, -0.6f);
         smoke.Transform.Rotation = MathX.LookRotation(Vector3.UnitY, Vector3.UnitZ);
         smoke.AddComponent(new ParticleSystem
         {
@@ -58,7 +59,7 @@ public static class ShowroomScene
         sparkles.Transform.Rotation = MathX.LookRotation(Vector3.UnitY, Vector3.UnitZ);
         var sparkleSystem = sparkles.AddComponent(new ParticleSystem
         {
-            Looping = true, PlayOnActivate = true, EmissionRate = 14, Lifetime = 1.8f, StartSpeed = 3.2f, StartSize = 0.16f,
+            Looping = true, PlayOnActivate = true, EmissionRate = 14, Lifetime = 1.8f, StartSpeed = 3.4f, StartSize = 0.32f,
             EndSizeFactor = 0.3f, ConeAngle = 30, GravityModifier = 0.35f, Additive = true, MaxParticles = 400,
             StartColor = Color.FromHex("ffd75e"), EndColor = Color.FromHex("ff6a2a00"),
         });
@@ -71,7 +72,8 @@ public static class ShowroomScene
         yield return 1f;
     }
 
-    static void BuildYard(Scene scene, Material scenery)
+    /// <summary>The ground and the buildings, trees and rocks on it; returns the house, whose chimney smokes.</summary>
+    static SceneObject BuildYard(Scene scene, Material scenery)
     {
         SceneObject Prop(string name, Mesh mesh, Vector3 at, float yaw = 0, float scale = 1)
         {
@@ -80,9 +82,9 @@ public static class ShowroomScene
             return obj;
         }
 
-        Prop("Ground", Props.Ground(180, 60, 16, 1), Vector3.Zero);
-        Prop("House", Props.House(), new Vector3(-6.5f, 0, -3.5f), 25);
-        Prop("Barn", Props.Barn(), new Vector3(7.5f, 0, -6f), -20);
+        Prop("Ground", Props.Ground(180, 90, 16, 1), Vector3.Zero);
+        var house = Prop("House", Props.House(), new Vector3(-6.5f, 0, -3.5f), 25);
+        Prop("Barn", Props.Barn(), new Vector3(8f, 0, -8f), -20);
         Prop("Well", Props.Well(), new Vector3(3.2f, 0, 3.5f));
         var fence = Props.Fence(4);
         Prop("Fence Left", fence, new Vector3(-12f, 0, 5f), 10);
@@ -109,6 +111,7 @@ public static class ShowroomScene
             var r = 9 + k % 3 * 3.5f;
             Prop("Rock", Props.Rock(200 + k, 0.4f + k % 3 * 0.25f), new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r), k * 57 % 360);
         }
+        return house;
     }
 
     static SceneObject Place(Scene scene, string name, Vector3 at, float yaw = 0, float scale = 1)
@@ -135,7 +138,7 @@ public static class ShowroomScene
         tagline.AddComponent(new TextLabel { Text = "Fruit-target shooting — welcome to the farm", FontSize = 26, Outline = true });
 
         var panel = scene.CreateObject("Panel", canvas);
-        panel.AddComponent(new UiRect { Anchor = new Vector2(0, 1), Pivot = new Vector2(0, 1), Offset = new Vector2(32, -32), Size = new Vector2(360, 330) });
+        panel.AddComponent(new UiRect { Anchor = new Vector2(0, 1), Pivot = new Vector2(0, 1), Offset = new Vector2(32, -32), Size = new Vector2(360, 348) });
         panel.AddComponent(new UiImage { Color = PanelColor, CornerRadius = 22, Border = new Color(1, 1, 1, 0.18f) });
 
         Label(scene, panel, "Heading", "SHOWROOM", new Vector2(0, 22), 34, Gold);
@@ -147,7 +150,7 @@ public static class ShowroomScene
         Button(scene, panel, "Slower", "Slower", new Vector2(-78, 150), new Vector2(144, 54), controller.Slower, Color.FromHex("4aa3ff"));
         Button(scene, panel, "Faster", "Faster", new Vector2(78, 150), new Vector2(144, 54), controller.Faster, Color.FromHex("4aa3ff"));
         Button(scene, panel, "Sparkles", "Sparkles!", new Vector2(0, 214), new Vector2(300, 54), controller.Burst, Color.FromHex("ff8a2a"));
-        var musicButton = Button(scene, panel, "Music", "Music: on", new Vector2(0, 262), new Vector2(300, 40), controller.ToggleMusic, Color.FromHex("57c26b"));
+        var musicButton = Button(scene, panel, "Music", "Music: on", new Vector2(0, 282), new Vector2(300, 44), controller.ToggleMusic, Color.FromHex("57c26b"));
         controller.MusicLabel = musicButton.GetComponentInChildren<TextLabel>();
 
         var hint = scene.CreateObject("Hint", canvas);
