@@ -1,4 +1,5 @@
 using Zestrel.Engine.Scenes;
+using Zestrel.Game.Level;
 
 namespace Zestrel.Game.Scenes;
 
@@ -8,6 +9,8 @@ public static class GameScenes
     /// <summary>The scene the game starts in.</summary>
     public const string First = ShowroomScene.Name;
 
-    public static SceneCatalog Create() => new SceneCatalog()
-        .Add(ShowroomScene.Name, ShowroomScene.Build);
+    public static SceneCatalog Create() => LevelScene.Register(new SceneCatalog()
+        .Add(ShowroomScene.Name, ShowroomScene.Build)
+        .Add(GameMode.RouterScene, RouterScene.Build)
+        .Add(GamePlayManager.RangeScene, RangeScene.Build));
 }
