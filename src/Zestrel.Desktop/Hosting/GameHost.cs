@@ -6,6 +6,8 @@ using Zestrel.Desktop.Rendering;
 using Zestrel.Desktop.Storage;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Hosting;
+using Zestrel.Engine.Platform;
+using Zestrel.Game.Frontend;
 using Zestrel.Game.Scenes;
 using Zestrel.Game.Settings;
 
@@ -82,11 +84,12 @@ public static class GameHost
         SettingsFile.Load(Path.Combine(AppContext.BaseDirectory, "assets", SettingsFile.FileName),
             Path.Combine(paths.ConfigDir, SettingsFile.FileName), world.Log).Install(world);
         var scripted = world.AddSystem(new ScriptedInput(world, script));
+        var prefs = PlayerPreferences.Attach(world, Path.Combine(paths.ConfigDir, "player.json"));
         try
         {
             using (world.Enter()) world.Scenes.Load(firstScene);
             if (options.Headless) RunHeadless(world, scripted, store, options);
-            else RunWindowed(world, scripted, store, options);
+            else RunWindowed(world, scripted, store, options, prefs);
             return 0;
         }
         catch (Exception e)
@@ -119,7 +122,7 @@ public static class GameHost
         }
     }
 
-    static void RunWindowed(World world, ScriptedInput scripted, JsonFileProgressStore store, HostOptions options)
+    static void RunWindowed(World world, ScriptedInput scripted, JsonFileProgressStore store, HostOptions options, PlayerPreferences prefs)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
@@ -127,7 +130,7 @@ public static class GameHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         Raylib.SetWindowMinSize(640, 360);
-        if (!options.Windowed) Raylib.ToggleBorderlessWindowed();
+        AndroidBridge.Of(world).Clipboard = new ClipboardFunction(Raylib.SetClipboardText);
         try
         {
             var input = new DesktopInput(world);
@@ -138,7 +141,11 @@ public static class GameHost
             {
                 scripted.Prepare(frame);
                 if (ShouldStop(world, scripted, options, frame)) break;
-                if (FullscreenToggleRequested()) Raylib.ToggleBorderlessWindowed();
+                // F11 and Alt+Enter flip the player's setting, so the choice is kept for the next launch.
+                if (FullscreenToggleRequested()) prefs.Change(p => p with { Fullscreen = !p.Fullscreen });
+                // --windowed wins over the player's full-screen setting.
+                if (!options.Windowed && prefs.Current.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+                    Raylib.ToggleBorderlessWindowed();
                 world.Device.ScreenWidth = Raylib.GetScreenWidth();
                 world.Device.ScreenHeight = Raylib.GetScreenHeight();
                 world.Device.Scale = Raylib.GetWindowScaleDPI().X;

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Input;
+using Zestrel.Game.Frontend;
 
 namespace Zestrel.Desktop.Input;
 
@@ -40,9 +41,10 @@ public sealed class DesktopInput(World world)
         _source.SetButton(InputNames.Fire2, Raylib.IsMouseButtonDown(MouseButton.Right));
         _source.SetButton(InputNames.Jump, Raylib.IsKeyDown(KeyboardKey.Space));
 
-        var delta = Raylib.GetMouseDelta();
-        _source.PulseAxis(InputNames.MouseX, delta.X / MouseUnit);
-        _source.PulseAxis(InputNames.MouseY, -delta.Y / MouseUnit);
+        var look = PlayerPreferences.Of(world).Current;
+        var delta = Raylib.GetMouseDelta() * (look.MouseSensitivity / MouseUnit);
+        _source.PulseAxis(InputNames.MouseX, delta.X);
+        _source.PulseAxis(InputNames.MouseY, look.InvertLook ? delta.Y : -delta.Y);
         input.PointerPosition = Raylib.GetMousePosition();
         input.ScrollDelta = Raylib.GetMouseWheelMove();
 
