@@ -79,7 +79,7 @@ public static class Fruits
 
     sealed record FruitMeshes(Mesh[] Whole, Mesh[] Half);
 
-    static FruitMeshes Meshes(World world) => ContentCache.Get(world, () => new FruitMeshes(
+    static FruitMeshes Meshes(World world) => ContentCache.Get(world, "fruit meshes", () => new FruitMeshes(
         Enum.GetValues<FruitKind>().Select(BuildWhole).ToArray(),
         Enum.GetValues<FruitKind>().Select(k => BuildHalf(Looks[(int)k])).ToArray()));
 

@@ -12,7 +12,7 @@ public static class LevelSounds
 {
     const int Rate = 22050;
 
-    public static LevelClips Of(World world) => ContentCache.Get(world, () => new LevelClips(
+    public static LevelClips Of(World world) => ContentCache.Get(world, "level clips", () => new LevelClips(
         Shot(), Shot("gun shot", 0.2f, 140f), Click(), Scream(), Crack(), WinJingle(), FailJingle(), Music()));
 
     /// <summary>A sharp crack with a falling noise tail.</summary>

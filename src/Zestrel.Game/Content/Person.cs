@@ -79,7 +79,7 @@ public static class Person
         return body;
     }
 
-    static AnimationController Controller(World world) => ContentCache.Get(world, () =>
+    static AnimationController Controller(World world) => ContentCache.Get(world, "person controller", () =>
     {
         var controller = new AnimationController("Person");
         controller.Parameters[WinParameter] = ParameterKind.Bool;
@@ -89,7 +89,7 @@ public static class Person
         return controller;
     });
 
-    static PersonMeshes Meshes(World world) => ContentCache.Get(world, () => new PersonMeshes(
+    static PersonMeshes Meshes(World world) => ContentCache.Get(world, "person meshes", () => new PersonMeshes(
     [
         new MeshBuilder().Box(At(0, 0.05f, 0), new Vector3(0.36f, 0.2f, 0.22f), Trousers).Build("Hips"),
         new MeshBuilder().Frustum(At(0, 0, 0), 0.17f, 0.21f, 0.5f, Shirt, 8).Build("Spine"),

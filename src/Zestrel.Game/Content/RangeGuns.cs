@@ -59,7 +59,7 @@ public static class RangeGuns
         new("Raise", "Idle", StateTransitions.Finished),
     ];
 
-    static AnimationController Controller(World world) => ContentCache.Get(world, () =>
+    static AnimationController Controller(World world) => ContentCache.Get(world, "range gun controller", () =>
     {
         var controller = new AnimationController("Range gun");
         var layer = controller.AddLayer("Base");
@@ -74,7 +74,7 @@ public static class RangeGuns
         return controller;
     });
 
-    static GunMeshes Meshes(World world) => ContentCache.Get(world, () => new GunMeshes(
+    static GunMeshes Meshes(World world) => ContentCache.Get(world, "range gun meshes", () => new GunMeshes(
         new MeshBuilder()
             .Box(At(0, 0, -0.2f), new Vector3(0.07f, 0.1f, 0.42f), Metal)
             .Cylinder(At(new Vector3(0, 0.03f, -0.4f), new Vector3(-90, 0, 0)), 0.016f, 0.22f, Metal, 8)

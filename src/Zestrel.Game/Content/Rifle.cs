@@ -60,7 +60,7 @@ public static class Rifle
         new("Run", "Walk", m => m.GetFloat("curSpeed") <= 1.5f),
     ];
 
-    static AnimationController Controller(World world) => ContentCache.Get(world, () =>
+    static AnimationController Controller(World world) => ContentCache.Get(world, "rifle controller", () =>
     {
         var controller = new AnimationController("Rifle");
         controller.Parameters["aiming"] = ParameterKind.Bool;
@@ -86,7 +86,7 @@ public static class Rifle
         return controller;
     });
 
-    static Mesh Mesh(World world) => ContentCache.Get(world, () => new MeshBuilder()
+    static Mesh Mesh(World world) => ContentCache.Get(world, "rifle mesh", () => new MeshBuilder()
         .Box(At(0, 0, -0.25f), new Vector3(0.06f, 0.09f, 0.4f), Metal)
         .Cylinder(At(new Vector3(0, 0.03f, -0.45f), new Vector3(-90, 0, 0)), 0.014f, 0.34f, Metal, 8)
         .Box(At(new Vector3(0, -0.03f, 0.12f), new Vector3(-8, 0, 0)), new Vector3(0.05f, 0.11f, 0.34f), Wood)

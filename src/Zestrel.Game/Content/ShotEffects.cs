@@ -15,7 +15,7 @@ public static class ShotEffects
 
     sealed record EffectMeshes(Mesh Casing, Mesh Mark);
 
-    static EffectMeshes Meshes(World world) => ContentCache.Get(world, () => new EffectMeshes(
+    static EffectMeshes Meshes(World world) => ContentCache.Get(world, "shot effect meshes", () => new EffectMeshes(
         new MeshBuilder().Cylinder(At(new Vector3(0, -0.02f, 0), new Vector3(90, 0, 0)), 0.006f, 0.04f, Brass, 6).Build("casing"),
         new MeshBuilder().Cylinder(At(Vector3.Zero, new Vector3(-90, 0, 0)), 0.06f, 0.005f, new Color(0.08f, 0.07f, 0.06f), 8).Build("impact mark")));
 

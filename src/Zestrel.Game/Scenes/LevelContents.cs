@@ -128,7 +128,7 @@ public static class LevelContents
         return target;
     }
 
-    static HolderMeshes Meshes(World world) => ContentCache.Get(world, () => new HolderMeshes(
+    static HolderMeshes Meshes(World world) => ContentCache.Get(world, "holder meshes", () => new HolderMeshes(
         new MeshBuilder().Cylinder(Matrix4x4.Identity, 0.06f, 1f, Wood, 6).Cylinder(At(0, 0.97f, 0), 0.22f, 0.03f, Wood, 10).Build("stand"),
         new MeshBuilder().Cylinder(Matrix4x4.Identity, 0.08f, 2.3f, Iron, 8).Cylinder(Matrix4x4.Identity, 0.4f, 0.08f, Iron, 10).Build("spinner post"),
         new MeshBuilder().Box(At(0, 0.05f, 0), new Vector3(2.4f, 0.08f, 0.1f), Iron).Cylinder(At(-1.1f, 0.05f, 0), 0.15f, 0.15f, Wood, 8)

@@ -28,7 +28,7 @@ public static class Orchard
         sun.AddComponent(new Light { Intensity = 1.15f, Color = new Color(1f, 0.97f, 0.9f) });
         sun.Transform.Rotation = MathX.LookRotation(new Vector3(-0.35f, -1f, -0.45f));
 
-        var meshes = ContentCache.Get(world, () => new OrchardMeshes(
+        var meshes = ContentCache.Get(world, "orchard meshes", () => new OrchardMeshes(
             new MeshBuilder().Box(At(0, -0.05f, 0), new Vector3(160, 0.1f, 160), new Color(0.42f, 0.66f, 0.3f)).Build("grass"),
             new MeshBuilder().Cylinder(Matrix4x4.Identity, 0.18f, 1.6f, new Color(0.42f, 0.28f, 0.15f), 7)
                 .Sphere(At(new Vector3(0, 2.4f, 0), null, new Vector3(1.2f, 1f, 1.2f)), 1.1f, new Color(0.25f, 0.55f, 0.22f), 9, 6)
