@@ -18,8 +18,7 @@ public static class SplashScene
         OrchardScenery.CameraAndSun(scene, new Vector3(0, 3, 8), new Vector3(0, 2.2f, -10));
         OrchardScenery.Trees(scene, 8);
 
-        var ads = scene.CreateObject("AdManager");
-        ads.AddComponent<AdManager>();
+        AdManager.CreateObject(scene);
 
         var canvas = MenuKit.Canvas(scene);
         MenuKit.Overlay(scene, canvas, "Shade", new Color(0.05f, 0.08f, 0.05f, 0.35f));
