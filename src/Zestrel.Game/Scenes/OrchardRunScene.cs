@@ -35,9 +35,8 @@ public static class OrchardRunScene
         var treeMaterial = OrchardScenery.Trees(scene, (int)(RoadLength / 6f) + 4, laneHalfWidth: 6f);
         var propMaterial = new Material("orchard props", Color.White);
         var road = scene.CreateObject("Road");
-        road.AddComponent(new MeshRenderer(new MeshBuilder()
-            .Box(At(0, 0.01f, -RoadLength / 2 + 20), new Vector3(LaneWidth * 3 + 1, 0.04f, RoadLength + 60), new Color(0.55f, 0.45f, 0.32f))
-            .Build("road"), propMaterial));
+        road.AddComponent(new MeshRenderer(OrchardScenery.Tiles(LaneWidth * 3 + 1, RoadLength + 60, -RoadLength / 2 + 20,
+            new Color(0.55f, 0.45f, 0.32f), top: 0.03f, tile: 5f).Build("road"), propMaterial));
         yield return 0.3f;
 
         var apples = scene.CreateObject("Apples");

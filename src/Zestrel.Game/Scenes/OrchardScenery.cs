@@ -40,7 +40,7 @@ static class OrchardScenery
     {
         var white = new Material("orchard", Color.White);
         var ground = scene.CreateObject("Ground");
-        ground.AddComponent(new MeshRenderer(new MeshBuilder().Box(At(0, -0.5f, -rows * spacing / 2), new Vector3(120, 1, rows * spacing + 60), Grass).Build("grass"), white));
+        ground.AddComponent(new MeshRenderer(Tiles(120, rows * spacing + 60, -rows * spacing / 2, Grass, 0).Build("grass"), white));
 
         var tree = TreeMesh();
         for (var i = 0; i < rows; i++)
@@ -52,6 +52,25 @@ static class OrchardScenery
                 t.AddComponent(new MeshRenderer(tree, white));
             }
         return white;
+    }
+
+    /// <summary>
+    /// A flat strip along Z made of small tiles, so that lighting and fog, worked out per vertex, change
+    /// across it instead of being decided by four far-away corners.
+    /// </summary>
+    public static MeshBuilder Tiles(float width, float length, float centerZ, Color color, float top, float tile = 12f)
+    {
+        var b = new MeshBuilder();
+        var across = Math.Max(1, (int)MathF.Ceiling(width / tile));
+        var along = Math.Max(1, (int)MathF.Ceiling(length / tile));
+        float w = width / across, l = length / along;
+        for (var i = 0; i < across; i++)
+            for (var j = 0; j < along; j++)
+            {
+                float x0 = -width / 2 + i * w, z0 = centerZ + length / 2 - j * l;
+                b.Quad(new Vector3(x0, top, z0), new Vector3(x0 + w, top, z0), new Vector3(x0 + w, top, z0 - l), new Vector3(x0, top, z0 - l), color);
+            }
+        return b;
     }
 
     static Mesh TreeMesh()
