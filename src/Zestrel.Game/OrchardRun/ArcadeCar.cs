@@ -31,9 +31,7 @@ public sealed class ArcadeCar : Behaviour
     int _apples;
     bool _stopped;
 
-    public float Speed => _speed;
     public int Apples => _apples;
-    public bool Stopped => _stopped;
 
     protected override void BeforeFirstFrame() => _speed = cruiseSpeed;
 
