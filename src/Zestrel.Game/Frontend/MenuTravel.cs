@@ -13,8 +13,14 @@ public sealed class MenuTravel : Behaviour
 
     public void Go(string scene)
     {
-        this.PlayOnOwnSource(click);
+        playClickSound();
         loading?.SetActive(true);
         StartSequence(LoadingSequence.Plain(World, scene, slide, onFailed: () => loading?.SetActive(false)));
     }
+
+    /// <summary>
+    /// A click from an object that stays on: a button whose own behaviour switches its object off at once
+    /// would cut its own click short.
+    /// </summary>
+    public void playClickSound() => this.PlayOnOwnSource(click);
 }
