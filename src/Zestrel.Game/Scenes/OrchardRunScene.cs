@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zestrel.Engine.Audio;
 using Zestrel.Engine.Core;
+using Zestrel.Engine.Input;
 using Zestrel.Engine.Physics;
 using Zestrel.Engine.Rendering;
 using Zestrel.Engine.Scenes;
@@ -78,7 +79,7 @@ public static class OrchardRunScene
         var follow = camera.AddComponent(new cameraFollow { distance = 7f, height = 3.2f, Enabled = false });
         MenuKit.Button(scene, hud, "ResetCamera", "Reset camera", new Vector2(1f, 0f), new Vector2(200, 54), () => SmoothFollowCSharp.insatnce?.ResetCar1(),
             new Vector2(-120, 45), fontSize: 22, style: ButtonStyle.Quiet);
-        var cameraLabel = MenuKit.Label(scene, hud, "CameraName", "Camera: smooth", 20, new Vector2(1f, 0f), new Vector2(200, 30), new Vector2(-330, 45));
+        var cameraLabel = MenuKit.Label(scene, hud, "CameraName", "Camera: smooth", 20, new Vector2(1f, 0f), new Vector2(200, 30), new Vector2(-120, 160));
         MenuKit.Button(scene, hud, "SwitchCamera", "Switch camera", new Vector2(1f, 0f), new Vector2(200, 54), () =>
         {
             smooth.Enabled = !smooth.Enabled;
@@ -91,6 +92,7 @@ public static class OrchardRunScene
         var travel = travelObj.AddComponent(new MenuTravel { click = UiSounds.Click });
         var over = EndPanel(scene, canvas, "GameOver", "Crashed!", "You ran into a hay bale.", travel);
         var finished = EndPanel(scene, canvas, "Finished", "End of the road!", "", travel);
+        var (pause, pauseBox) = MenuKit.Dialog(scene, canvas, "PauseMenu", "Paused", "The orchard waits for you.");
         var (loading, slider) = MenuKit.LoadingPanel(scene, canvas);
         travel.loading = loading;
         travel.slide = slider;
@@ -120,7 +122,14 @@ public static class OrchardRunScene
 
         var levelObj = scene.CreateObject("GamePlay");
         levelObj.AddComponent<AudioSource>();
-        levelObj.AddComponent(new GamePlay { GameOver = over, controls = hud, click = UiSounds.Click });
+        var level = levelObj.AddComponent(new GamePlay { GameOver = over, controls = hud, PauseMenu = pause, click = UiSounds.Click });
+        var pauseButton = MenuKit.Button(scene, hud, "Pause", "II", new Vector2(1f, 0f), new Vector2(60, 54), level.pauseFunction,
+            new Vector2(-250, 45), fontSize: 26, style: ButtonStyle.Quiet);
+        var resume = MenuKit.Button(scene, pauseBox, "Resume", "Resume", new Vector2(0.5f, 1f), new Vector2(200, 62), level.resumeFunction,
+            new Vector2(125, -60), style: ButtonStyle.Go);
+        MenuKit.Button(scene, pauseBox, "Menu", "Menu", new Vector2(0.5f, 1f), new Vector2(200, 62), () => travel.Go(MainMenuScene.Name),
+            new Vector2(-125, -60), style: ButtonStyle.Quiet);
+        levelObj.AddComponent(new KeyShortcut { key = KeyCode.Escape, buttons = [resume, pauseButton] });
 
         scene.CreateObject("CurvedWorld").AddComponent(new CurvedControls { Mats = [treeMaterial, propMaterial, paint] });
     }

@@ -87,6 +87,26 @@ public class OrchardRunTests
     }
 
     [Fact]
+    public void Escape_pauses_the_run_and_the_menu_leaves_it_unpaused()
+    {
+        var d = Run();
+        d.Tap(KeyCode.Escape);
+        Assert.True(d.IsShown("PauseMenu"));
+        Assert.Equal(0f, d.World.Time.TimeScale);
+        var at = Car(d).Transform.Position;
+        d.Step(30);
+        Assert.Equal(at, Car(d).Transform.Position);
+        d.Tap(KeyCode.Escape);
+        Assert.False(d.IsShown("PauseMenu"));
+        d.Step(5);
+        Assert.True(Car(d).Transform.Position.Z < at.Z);
+
+        d.Tap(KeyCode.Escape).Click("Menu");
+        Assert.True(d.StepUntil(() => d.SceneName == MainMenuScene.Name, maxFrames: 60));
+        Assert.Equal(1f, d.World.Time.TimeScale);
+    }
+
+    [Fact]
     public void The_end_of_the_road_says_how_many_apples_were_smashed()
     {
         var d = Run();
