@@ -70,7 +70,7 @@ public static class OrchardRunScene
         var count = MenuKit.Label(scene, hud, "AppleCount", "Apples: 0", 34, new Vector2(0f, 0f), new Vector2(260, 50), new Vector2(150, 45),
             TextAlign.Left, MenuKit.Gold, outline: true);
         MenuKit.Label(scene, hud, "Hint", "A / D steer    W / S speed    dodge the hay bales", 22, new Vector2(0.5f, 1f), new Vector2(900, 30),
-            new Vector2(0, -30), outline: true);
+            new Vector2(0, -80), outline: true);
         var plusOne = MenuKit.Label(scene, hud, "PlusOne", "+1", 64, new Vector2(0.5f, 0.3f), new Vector2(200, 80), color: MenuKit.Gold, outline: true)
             .SceneObject;
         plusOne.SetActive(false);
@@ -124,7 +124,7 @@ public static class OrchardRunScene
         levelObj.AddComponent<AudioSource>();
         var level = levelObj.AddComponent(new GamePlay { GameOver = over, controls = hud, PauseMenu = pause, click = UiSounds.Click });
         var pauseButton = MenuKit.Button(scene, hud, "Pause", "II", new Vector2(1f, 0f), new Vector2(60, 54), level.pauseFunction,
-            new Vector2(-250, 45), fontSize: 26, style: ButtonStyle.Quiet);
+            new Vector2(-300, 45), fontSize: 26, style: ButtonStyle.Quiet);
         var resume = MenuKit.Button(scene, pauseBox, "Resume", "Resume", new Vector2(0.5f, 1f), new Vector2(200, 62), level.resumeFunction,
             new Vector2(125, -60), style: ButtonStyle.Go);
         MenuKit.Button(scene, pauseBox, "Menu", "Menu", new Vector2(0.5f, 1f), new Vector2(200, 62), () => travel.Go(MainMenuScene.Name),
