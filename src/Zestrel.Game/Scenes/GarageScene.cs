@@ -116,15 +116,15 @@ public static class GarageScene
             name.SetActive(i == 0);
             shop.Car_Names.Add(name);
 
-            var specs = MenuKit.Panel(scene, canvas, "Specs" + (i + 1), new Vector2(0f, 0.5f), new Vector2(380, 250), new Vector2(210, 40));
-            MenuKit.Label(scene, specs, "Heading", "SPECS", 24, new Vector2(0.5f, 0f), new Vector2(360, 36), new Vector2(0, 28), color: MenuKit.Gold);
-            MenuKit.Label(scene, specs, "About", info.Description, 18, new Vector2(0.5f, 0f), new Vector2(360, 50), new Vector2(0, 70), color: MenuKit.Muted);
+            var specs = MenuKit.Panel(scene, canvas, "Specs" + (i + 1), new Vector2(0f, 0.5f), new Vector2(320, 250), new Vector2(180, 40));
+            MenuKit.Label(scene, specs, "Heading", "SPECS", 24, new Vector2(0.5f, 0f), new Vector2(300, 36), new Vector2(0, 28), color: MenuKit.Gold);
+            MenuKit.Label(scene, specs, "About", info.Description, 16, new Vector2(0.5f, 0f), new Vector2(300, 50), new Vector2(0, 70), color: MenuKit.Muted);
             var stats = Stats(i);
             for (var s = 0; s < stats.Length; s++)
             {
                 MenuKit.Label(scene, specs, stats[s].Name, stats[s].Name, 22, new Vector2(0f, 0f), new Vector2(120, 30), new Vector2(80, 120 + s * 36), TextAlign.Left);
                 MenuKit.Label(scene, specs, stats[s].Name + "Bar", new string('|', stats[s].Value) + new string('.', 10 - stats[s].Value), 22,
-                    new Vector2(1f, 0f), new Vector2(140, 30), new Vector2(-80, 120 + s * 36), TextAlign.Left, MenuKit.Gold);
+                    new Vector2(1f, 0f), new Vector2(130, 30), new Vector2(-75, 120 + s * 36), TextAlign.Left, MenuKit.Gold);
             }
             specs.SetActive(i == 0);
             shop.Car_Specs.Add(specs.Transform);
@@ -154,10 +154,10 @@ public static class GarageScene
     static void Controls(Scene scene, SceneObject canvas, VehicleSelection shop, IReadOnlyList<VehicleInfo> roster)
     {
         shop.leftButton = MenuKit.Button(scene, canvas, "LeftArrow", "<", new Vector2(0.5f, 0.55f), new Vector2(84, 110), shop.LeftFun,
-            new Vector2(-330, 0), fontSize: 64, style: ButtonStyle.Quiet).SceneObject;
+            new Vector2(-250, 0), fontSize: 64, style: ButtonStyle.Quiet).SceneObject;
         shop.leftButton.SetActive(false);
         shop.rightButton = MenuKit.Button(scene, canvas, "RightArrow", ">", new Vector2(0.5f, 0.55f), new Vector2(84, 110), shop.RightFun,
-            new Vector2(330, 0), fontSize: 64, style: ButtonStyle.Quiet).SceneObject;
+            new Vector2(250, 0), fontSize: 64, style: ButtonStyle.Quiet).SceneObject;
 
         var tag = MenuKit.Panel(scene, canvas, "PriceTag", new Vector2(0.5f, 1f), new Vector2(240, 60), new Vector2(-280, -115));
         shop.price = MenuKit.Label(scene, tag, "PriceText", "$" + roster[0].Price.ToString(CultureInfo.InvariantCulture), 34, Center,
