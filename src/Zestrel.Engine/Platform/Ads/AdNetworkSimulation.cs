@@ -1,4 +1,5 @@
 using Zestrel.Engine.Core;
+using Zestrel.Engine.Input;
 
 namespace Zestrel.Engine.Platform.Ads;
 
@@ -131,7 +132,9 @@ public sealed class AdNetworkSimulation : EngineSystem
         if (Showing is { } ad)
         {
             ad.Advance(realSeconds);
-            _overlay?.Refresh();
+            // Escape does what a phone's back button does under an ad.
+            if (ad.CanClose && World.Input.GetKeyDown(KeyCode.Escape)) Close(ad);
+            else _overlay?.Refresh();
         }
         _banners?.Layout();
     }
