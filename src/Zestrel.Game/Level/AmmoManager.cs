@@ -1,0 +1,45 @@
+using Zestrel.Engine.Core;
+
+namespace Zestrel.Game.Level;
+
+/// <summary>
+/// The level rules table: rounds and targets per level, the pair of the level being played, and the
+/// level's won and failed flags that the shooting behaviours share.
+/// </summary>
+public sealed class AmmoManager : Behaviour
+{
+    int levelPref;
+    public int[] TotalCurrentAmmo = [];
+    public int[] TotalNoObjectToShoot = [];
+    public int FinalAmmo;
+    public int FinalNoObjectToShoots;
+    public bool isWin;
+    public bool isFail;
+
+    public static AmmoManager? instance
+    {
+        get => WorldSlot<AmmoManager>.Value;
+        set => WorldSlot<AmmoManager>.Value = value;
+    }
+
+    protected override void OnActivated()
+    {
+        instance = this;
+        isWin = false;
+        Store.SetInt("objectCount", 0);
+        var mode = GameMode.Stored(Store);
+        if (GameMode.LevelKey(mode) is { } levelKey) levelPref = Store.GetInt(levelKey);
+        Log("Level Prefrence  in Ammo Manager is " + levelPref);
+
+        var count = Math.Min(TotalCurrentAmmo.Length, TotalNoObjectToShoot.Length);
+        if (count == 0) return;
+        var index = levelPref - 1;
+        if (index < 0 || index >= count)
+        {
+            index = Math.Clamp(index, 0, count - 1);
+            Log($"Level {levelPref} has no ammunition entry; using the rules of level {index + 1}.");
+        }
+        FinalAmmo = TotalCurrentAmmo[index];
+        FinalNoObjectToShoots = TotalNoObjectToShoot[index];
+    }
+}

@@ -1,0 +1,16 @@
+using Zestrel.Engine.Core;
+using Zestrel.Engine.UI;
+
+namespace Zestrel.Game.Level;
+
+/// <summary>Loads the level scene of the stored mode, or the main menu when no mode was chosen.</summary>
+public sealed class LevelRouter : Behaviour
+{
+    public ProgressSlider? slider;
+
+    protected override void BeforeFirstFrame()
+    {
+        var scene = GameMode.LevelScene(GameMode.Stored(Store)) ?? GameMode.MainMenuScene;
+        StartSequence(LoadingSequence.Scaled(World, scene, slider));
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Zestrel.Engine.Audio;
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Physics;
+using Zestrel.Engine.Rendering;
+using Zestrel.Engine.Scenes;
+using Zestrel.Game.Content;
+using Zestrel.Game.Level;
+using Zestrel.Game.Shooting;
+
+namespace Zestrel.Game.Scenes;
+
+/// <summary>
+/// "GamePlayChallenge" and "GamePlaySurvival": the player with the rifle on the orchard ground, ten level
+/// contents of which the controller shows the stored one, the rules table, the screens and the sounds.
+/// </summary>
+public static class LevelScene
+{
+    public const float LevelTime = 90;
+
+    public static SceneCatalog Register(SceneCatalog catalog) => catalog
+        .Add(GameMode.ChallengeScene, (w, s) => Build(w, s, GameMode.Challenge))
+        .Add(GameMode.SurvivalScene, (w, s) => Build(w, s, GameMode.Survival));
+
+    static IEnumerable<float> Build(World world, Scene scene, int mode)
+    {
+        Orchard.Build(world, scene);
+        yield return 0.1f;
+
+        var plans = LevelContents.For(mode);
+        var fruit = Enum.GetValues<FruitKind>().Select(k => Fruits.Target(world, k)).ToArray();
+        var thrown = Enum.GetValues<FruitKind>().Select(k => LevelContents.Thrown(world, k, 0.9f)).ToArray();
+        var contents = new SceneObject[plans.Count];
+        for (var i = 0; i < plans.Count; i++)
+        {
+            contents[i] = LevelContents.Build(world, scene, plans[i], fruit, thrown);
+            yield return 0.1f + 0.6f * (i + 1) / plans.Count;
+        }
+
+        var rules = scene.CreateObject("AmmoManager");
+        rules.AddComponent(new AmmoManager
+        {
+            TotalCurrentAmmo = plans.Select(p => p.Ammo).ToArray(),
+            TotalNoObjectToShoot = plans.Select(p => p.Targets).ToArray(),
+        });
+
+        var player = scene.CreateObject("Player");
+        player.Tag = Tags.Player;
+        player.AddComponent(new CharacterController());
+        var camera = scene.CreateObject("Main Camera", player);
+        camera.Tag = Tags.MainCamera;
+        camera.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+        camera.AddComponent(new Camera { FieldOfView = WeaponScript.HipFieldOfView, NearClip = 0.05f, FarClip = 300 });
+        var look = camera.AddComponent(new FirstPersonLook());
+        var rifle = Rifle.Create(world, scene, camera);
+        rifle.CandyPrefab = Person.Fallen(world);
+        yield return 0.8f;
+
+        var sounds = LevelSounds.Of(world);
+        var controller = scene.CreateObject("GamePlay");
+        controller.AddComponent(new AudioSource());
+        controller.AddComponent(new GameManager());
+        var level = controller.AddComponent(new GamePlay
+        {
+            mytime = LevelTime,
+            PrefabsLevel = contents,
+            click = sounds.Click,
+            GirlScarm = sounds.Scream,
+            GameplayAudio = SoundObject(scene, "GameplayAudio", sounds.Music, loop: true, active: true),
+            LevelUpAudio = SoundObject(scene, "LevelUpAudio", sounds.Win, loop: false, active: false),
+            LevelFaieldAudio = SoundObject(scene, "LevelFaieldAudio", sounds.Fail, loop: false, active: false),
+        });
+        LevelHud.Build(scene, level, rifle, look);
+        yield return 1f;
+    }
+
+    static SceneObject SoundObject(Scene scene, string name, AudioClip clip, bool loop, bool active)
+    {
+        var obj = scene.CreateObject(name);
+        obj.AddComponent(new AudioSource { Clip = clip, Loop = loop, PlayOnActivate = true, IsMusic = loop });
+        obj.SetActive(active);
+        return obj;
+    }
+}

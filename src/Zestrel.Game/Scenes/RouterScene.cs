@@ -1,0 +1,18 @@
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Scenes;
+using Zestrel.Game.Level;
+
+namespace Zestrel.Game.Scenes;
+
+/// <summary>"GamePlay": a loading screen that goes on to the stored mode's level scene.</summary>
+public static class RouterScene
+{
+    public static void Build(World world, Scene scene)
+    {
+        var ui = new UiKit(scene);
+        var canvas = ui.Canvas("Router Canvas");
+        var (loading, slider) = ui.Loading(canvas);
+        loading.SetActive(true);
+        canvas.AddComponent(new LevelRouter { slider = slider });
+    }
+}

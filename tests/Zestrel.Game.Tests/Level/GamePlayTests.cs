@@ -1,0 +1,176 @@
+using Zestrel.Game.Level;
+
+namespace Zestrel.Game.Tests.Level;
+
+public class GamePlayTests
+{
+    [Fact]
+    public void Hitting_the_target_count_wins_and_the_completion_follows_after_3_2_seconds_of_game_time()
+    {
+        var play = new LevelPlay(GameMode.Challenge, level: 1, unlocked: 1).Start();
+        var needed = play.Rules.FinalNoObjectToShoots;
+        for (var i = 1; i < needed; i++) play.ShootAt("Fruit" + i);
+        Assert.False(play.Driver.Logged("Mission Complete"));
+
+        play.ShootAt("Fruit" + needed);
+        Assert.Equal(1, play.Driver.CountLogged("Mission Complete"));
+        Assert.Equal(1, play.Driver.Store.GetInt("wincount"));
+        Assert.True(play.IsOpen("LevelUpAudio"));
+        Assert.Equal("0", play.Text("FruitText"));
+
+        play.Driver.StepSeconds(2.5f);
+        Assert.False(play.IsOpen("GameComplete"));
+        Assert.Equal(1, play.Driver.Store.GetInt("UnlockedLevelChallenge"));
+        play.Driver.StepSeconds(0.5f);
+        Assert.True(play.IsOpen("GameComplete"));
+        Assert.Equal(2, play.Driver.Store.GetInt("UnlockedLevelChallenge"));
+    }
+
+    [Theory]
+    [InlineData(GameMode.Challenge, 1, 1, 2)]
+    [InlineData(GameMode.Challenge, 3, 5, 5)]
+    [InlineData(GameMode.Survival, 10, 10, 11)]
+    [InlineData(GameMode.Survival, 4, 3, 3)]
+    public void Only_completing_the_highest_unlocked_level_unlocks_the_next(int mode, int level, int unlocked, int expected)
+    {
+        var play = new LevelPlay(mode, level, unlocked: unlocked);
+        play.Get(() => { play.Level.LevelComplete(); return 0; });
+        play.Driver.StepSeconds(3.3f);
+        Assert.Equal(expected, play.Driver.Store.GetInt(GameMode.UnlockKey(mode)!));
+    }
+
+    [Fact]
+    public void Pausing_within_the_3_2_seconds_holds_the_completion_until_resumed()
+    {
+        var play = new LevelPlay(GameMode.Challenge, level: 1).Start();
+        play.Get(() => { play.Level.LevelComplete(); return 0; });
+        play.Driver.StepSeconds(1f).Click("Pause");
+        Assert.Equal(0, play.World.Time.TimeScale);
+
+        play.Driver.StepSeconds(10f);
+        Assert.False(play.IsOpen("GameComplete"));
+
+        play.Driver.Click("Resume");
+        play.Driver.StepSeconds(2f);
+        Assert.False(play.IsOpen("GameComplete"));
+        play.Driver.StepSeconds(0.3f);
+        Assert.True(play.IsOpen("GameComplete"));
+    }
+
+    [Theory]
+    [InlineData(GameMode.Challenge, GameMode.ChallengeScene)]
+    [InlineData(GameMode.Survival, GameMode.SurvivalScene)]
+    public void Restart_from_the_pause_panel_reloads_the_level_of_the_stored_mode_at_normal_speed(int mode, string scene)
+    {
+        var play = new LevelPlay(mode, level: 2).Start();
+        var before = play.Level;
+        play.Driver.Click("Pause").Click("Restart");
+        Assert.True(play.IsOpen("Loading"));
+        Assert.Equal(1, play.World.Time.TimeScale);
+
+        Assert.True(play.Driver.StepUntil(() => play.Level != before, 600));
+        Assert.Equal(scene, play.Driver.SceneName);
+        Assert.Equal(2, play.Level.levelPrefs);
+        play.Driver.StepSeconds(3f);
+        Assert.Equal(scene, play.Driver.SceneName);
+    }
+
+    [Fact]
+    public void Restart_with_no_mode_stored_goes_through_the_router_after_2_seconds()
+    {
+        var play = new LevelPlay(mode: 0, level: 0);
+        play.Get(() => { play.Level.restart(); return 0; });
+        play.Driver.StepSeconds(1.9f);
+        Assert.Equal(GameMode.ChallengeScene, play.Driver.SceneName);
+        Assert.True(play.Driver.StepUntil(() => play.Driver.SceneName == GameMode.MainMenuScene, 300));
+    }
+
+    [Fact]
+    public void Next_plays_the_following_level_and_after_level_10_heads_for_the_main_menu()
+    {
+        var play = new LevelPlay(GameMode.Challenge, level: 3);
+        play.Get(() => { play.Level.Next(); return 0; });
+        Assert.True(play.Driver.StepUntil(() => play.Level.levelPrefs == 4, 600));
+        play.Driver.Step();
+        Assert.Equal(4, play.Driver.Store.GetInt("LevelChallenge"));
+        Assert.True(play.IsOpen("Level 4"));
+        Assert.False(play.IsOpen("Level 3"));
+
+        var last = new LevelPlay(GameMode.Survival, level: 10);
+        last.Get(() => { last.Level.Next(); return 0; });
+        Assert.True(last.Driver.StepUntil(() => last.Driver.SceneName == GameMode.MainMenuScene, 300));
+        Assert.Equal(11, last.Driver.Store.GetInt("LevelSurvival"));
+    }
+
+    [Fact]
+    public void After_the_scream_the_controllers_sounds_play_at_0_4()
+    {
+        var play = new LevelPlay(GameMode.Challenge, level: 1);
+        var audio = play.Get(() => play.Level.GetComponent<Zestrel.Engine.Audio.AudioSource>())!;
+        Assert.Equal(1f, audio.Volume);
+        play.Get(() => { play.Level.playScarmSound(); play.Level.playClickSound(); return 0; });
+        Assert.Equal(0.4f, audio.Volume);
+        Assert.True(audio.IsPlayingOneShot);
+    }
+
+    [Theory]
+    [InlineData(0, 1, "Vehicle 0 has no objective dialog; using vehicle 1.")]
+    [InlineData(12, 1, "Vehicle 12 has no objective dialog; using vehicle 1.")]
+    [InlineData(7, 7, null)]
+    public void The_stored_vehicles_objective_dialog_opens_and_an_unknown_vehicle_gets_the_first(int stored, int shown, string? logged)
+    {
+        var play = new LevelPlay(GameMode.Challenge, level: 1, vehicle: stored);
+        Assert.True(play.IsOpen("ObjectiveDialog" + shown));
+        Assert.Equal(1, Enumerable.Range(1, 11).Count(i => play.IsOpen("ObjectiveDialog" + i)));
+        if (logged is not null) Assert.Equal(1, play.Driver.CountLogged(logged));
+
+        play.Driver.Click("Ok");
+        Assert.False(play.IsOpen("ObjectiveDialog" + shown));
+        Assert.True(play.IsOpen("Controls"));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(14, 10)]
+    public void A_level_number_outside_the_contents_plays_the_nearest_level(int stored, int played)
+    {
+        var play = new LevelPlay(GameMode.Challenge, level: stored);
+        Assert.Equal(played, play.Level.levelPrefs);
+        Assert.True(play.IsOpen("Level " + played));
+        Assert.True(play.Driver.Logged($"Level {stored} does not exist; playing level {played}."));
+        Assert.Equal(play.Rules.TotalCurrentAmmo[played - 1], play.Rules.FinalAmmo);
+    }
+
+    [Fact]
+    public void The_levels_time_is_shown_once_and_never_runs_down()
+    {
+        var play = new LevelPlay(GameMode.Challenge, level: 1).Start();
+        Assert.Equal(" 90 Sec", play.Text("TimeText"));
+        play.Driver.StepSeconds(100);
+        Assert.Equal(" 90 Sec", play.Text("TimeText"));
+        Assert.False(play.IsOpen("GameOver"));
+    }
+
+    [Fact]
+    public void Nothing_of_a_restarted_level_stays_reachable()
+    {
+        var play = new LevelPlay(GameMode.Challenge, level: 1).Start();
+        var old = Capture(play);
+        for (var i = 0; i < 3; i++)
+        {
+            var current = play.Level;
+            play.Get(() => { play.Level.restart(); return 0; });
+            Assert.True(play.Driver.StepUntil(() => play.Level != current, 600));
+        }
+        // The router fallback of each restart waits 2 s of game time in the engine's queue before it is dropped.
+        play.Driver.StepSeconds(2.5f);
+        // What the audio device would have taken after each frame (its requests name their sources).
+        play.World.Audio.Drain();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(old.IsAlive);
+    }
+
+    static WeakReference Capture(LevelPlay play) => new(play.Level);
+}

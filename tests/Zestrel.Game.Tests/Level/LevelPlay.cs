@@ -1,0 +1,53 @@
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Hosting;
+using Zestrel.Engine.Input;
+using Zestrel.Game.Level;
+using Zestrel.Game.Scenes;
+using Zestrel.Game.Shooting;
+
+namespace Zestrel.Game.Tests.Level;
+
+/// <summary>Plays a level scene of the game through the driver: stored choices in, shots at named fruit, panels out.</summary>
+public sealed class LevelPlay
+{
+    public LevelPlay(int mode, int level, int vehicle = 1, int? unlocked = null)
+    {
+        Driver = new GameDriver(GameScenes.Create());
+        Driver.Store.SetInt("Mode", mode);
+        if (GameMode.LevelKey(mode) is { } key) Driver.Store.SetInt(key, level);
+        if (unlocked is { } u && GameMode.UnlockKey(mode) is { } unlockKey) Driver.Store.SetInt(unlockKey, u);
+        Driver.Store.SetInt("Vehicle", vehicle);
+        Driver.Load(GameMode.LevelScene(mode) ?? GameMode.ChallengeScene).Step();
+    }
+
+    public GameDriver Driver { get; }
+    public World World => Driver.World;
+
+    public GamePlay Level => Get(() => GamePlay.instance)!;
+    public AmmoManager Rules => Get(() => AmmoManager.instance)!;
+    public WeaponScript Rifle => Get(() => World.FindBehaviour<WeaponScript>())!;
+
+    public T? Get<T>(Func<T?> read)
+    {
+        using (World.Enter()) return read();
+    }
+
+    public bool IsOpen(string objectName) => Get(() => World.Find(objectName)) is not null;
+
+    /// <summary>Closes the objective dialog and lets a frame pass, so the view holds the pointer.</summary>
+    public LevelPlay Start()
+    {
+        Driver.Click("Ok").Step();
+        return this;
+    }
+
+    /// <summary>Aims at the named object and fires one shot, then lets the rifle's clip play out.</summary>
+    public LevelPlay ShootAt(string objectName)
+    {
+        Driver.Aim(objectName);
+        Driver.Press(KeyCode.Mouse0).Step().Release(KeyCode.Mouse0).Step(30);
+        return this;
+    }
+
+    public string Text(string labelObject) => Get(() => World.Find(labelObject)?.GetComponent<Zestrel.Engine.UI.TextLabel>()?.Text) ?? "";
+}
