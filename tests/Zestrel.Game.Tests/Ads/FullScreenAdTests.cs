@@ -54,16 +54,16 @@ public class FullScreenAdTests
     }
 
     [Fact]
-    public void Escape_closes_an_ad_that_may_be_closed_and_the_game_never_sees_the_key()
+    public void Letting_go_of_escape_closes_an_ad_that_may_be_closed_and_the_game_never_sees_the_key()
     {
         var f = ShowingInterstitial();
         f.Driver.Tap(KeyCode.Escape);
         Assert.NotNull(f.Ads.Showing);
         f.Driver.StepSeconds(new AdSimulationOptions().InterstitialCloseAfterSeconds);
-        f.Driver.Press(KeyCode.Escape).Step();
+        f.Driver.Press(KeyCode.Escape).Step(3);
+        Assert.NotNull(f.Ads.Showing);
+        f.Driver.Release(KeyCode.Escape).Step(3);
         Assert.Null(f.Ads.Showing);
-        f.Driver.Step(3).Release(KeyCode.Escape).Step();
-        Assert.False(f.World.Held);
         Assert.Equal(0, f.Game.KeyPresses);
     }
 

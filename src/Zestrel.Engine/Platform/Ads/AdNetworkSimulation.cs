@@ -131,8 +131,8 @@ public sealed class AdNetworkSimulation : EngineSystem
         if (Showing is { } ad)
         {
             ad.Advance(realSeconds);
-            // Escape does what a phone's back button does under an ad.
-            if (ad.CanClose && World.Input.GetKeyDown(KeyCode.Escape)) Close(ad);
+            // Escape does what a phone's back button does under an ad; on its release, so the game never finds it held.
+            if (ad.CanClose && World.Input.GetKeyUp(KeyCode.Escape)) Close(ad);
             else _overlay?.Refresh();
         }
         _banners?.Layout();
