@@ -59,6 +59,7 @@ public static class Person
         {
             rules = [new(IdleState, CelebrateState, m => m.GetBool(WinParameter), 0.25f)],
         });
+        person.AddComponent(new PersonPose());
         return person;
     }
 

@@ -85,8 +85,8 @@ public static class RangeScene
         canvas.AddComponent(new RangeAmmo
         {
             guns = [.. guns],
-            AmmoText = ui.Label(canvas, "AmmoText", "", new Vector2(0, 1), new Vector2(130, -60), new Vector2(200, 56), 48),
-            ReserveText = ui.Label(canvas, "ReserveText", "", new Vector2(0, 1), new Vector2(130, -20), new Vector2(200, 30), 24, color: UiKit.Gold),
+            AmmoText = ui.Label(canvas, "AmmoText", "", new Vector2(0, 1), new Vector2(130, -120), new Vector2(200, 56), 48),
+            ReserveText = ui.Label(canvas, "ReserveText", "", new Vector2(0, 1), new Vector2(130, -80), new Vector2(200, 30), 24, color: UiKit.Gold),
         });
     }
 
