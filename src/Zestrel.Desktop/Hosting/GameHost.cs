@@ -1,10 +1,16 @@
 using Raylib_cs;
+using Zestrel.Desktop.Audio;
 using Zestrel.Desktop.Input;
+using Zestrel.Desktop.Platform;
 using Zestrel.Desktop.Rendering;
 using Zestrel.Desktop.Storage;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Hosting;
+using Zestrel.Engine.Platform;
+using Zestrel.Engine.Platform.Ads;
+using Zestrel.Game.Frontend;
 using Zestrel.Game.Scenes;
+using Zestrel.Game.Settings;
 
 namespace Zestrel.Desktop.Hosting;
 
@@ -74,13 +80,20 @@ public static class GameHost
             LogSink = log,
             Scenes = catalog,
             RethrowHandlerErrors = false,
+            Links = options.Headless ? null : new SystemLinkOpener(new DebugLog(log)),
         });
+        var settings = SettingsFile.Load(Path.Combine(AppContext.BaseDirectory, "assets", SettingsFile.FileName),
+            Path.Combine(paths.ConfigDir, SettingsFile.FileName), world.Log);
+        settings.Install(world);
+        // Ads show in the window; a headless run gets networks that never fill.
+        if (!options.Headless) AdNetworkSimulation.Install(world, settings.Ads.Simulation);
         var scripted = world.AddSystem(new ScriptedInput(world, script));
+        var prefs = PlayerPreferences.Attach(world, Path.Combine(paths.ConfigDir, "player.json"));
         try
         {
             using (world.Enter()) world.Scenes.Load(firstScene);
             if (options.Headless) RunHeadless(world, scripted, store, options);
-            else RunWindowed(world, scripted, store, options);
+            else RunWindowed(world, scripted, store, options, prefs);
             return 0;
         }
         catch (Exception e)
@@ -113,27 +126,36 @@ public static class GameHost
         }
     }
 
-    static void RunWindowed(World world, ScriptedInput scripted, JsonFileProgressStore store, HostOptions options)
+    static void RunWindowed(World world, ScriptedInput scripted, JsonFileProgressStore store, HostOptions options, PlayerPreferences prefs)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Zestrel");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        if (!options.Windowed) Raylib.ToggleBorderlessWindowed();
+        Raylib.SetWindowMinSize(640, 360);
+        AndroidBridge.Of(world).Clipboard = new ClipboardFunction(Raylib.SetClipboardText);
         try
         {
             var input = new DesktopInput(world);
-            var painter = new FramePainter(world);
+            using var painter = new FramePainter(world);
+            using var audio = new AudioDevice(world);
             var shotFrame = options.ScreenshotFrame ?? (options.Frames is { } n ? n - 1 : -1);
             for (var frame = 0; !Raylib.WindowShouldClose(); frame++)
             {
                 scripted.Prepare(frame);
                 if (ShouldStop(world, scripted, options, frame)) break;
+                // F11 and Alt+Enter flip the player's setting, so the choice is kept for the next launch.
+                if (FullscreenToggleRequested()) prefs.Change(p => p with { Fullscreen = !p.Fullscreen });
+                // --windowed wins over the player's full-screen setting.
+                if (!options.Windowed && prefs.Current.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+                    Raylib.ToggleBorderlessWindowed();
                 world.Device.ScreenWidth = Raylib.GetScreenWidth();
                 world.Device.ScreenHeight = Raylib.GetScreenHeight();
-                input.Poll();
+                world.Device.Scale = Raylib.GetWindowScaleDPI().X;
+                // After a minimised or dragged window the frame time jumps; the clamp keeps the game from leaping.
                 var dt = options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+                input.Poll(dt);
                 var takeShot = options.Screenshot is not null && frame == shotFrame;
                 world.Step(dt, () =>
                 {
@@ -142,7 +164,7 @@ public static class GameHost
                     if (takeShot) SaveScreenshot(world, options.Screenshot!);
                     Raylib.EndDrawing();
                 });
-                world.Audio.Drain();
+                audio.Update();
                 store.FlushIfDirty();
             }
         }
@@ -151,6 +173,11 @@ public static class GameHost
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>F11, or Alt+Enter, switches between the window and borderless full screen.</summary>
+    static bool FullscreenToggleRequested() =>
+        Raylib.IsKeyPressed(KeyboardKey.F11)
+        || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
 
     static void SaveScreenshot(World world, string path)
     {

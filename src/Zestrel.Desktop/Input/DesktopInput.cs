@@ -1,18 +1,29 @@
-using System.Numerics;
 using Raylib_cs;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Input;
+using Zestrel.Game.Frontend;
 
 namespace Zestrel.Desktop.Input;
 
-/// <summary>Feeds keyboard and mouse into the world's input layer once per frame.</summary>
+/// <summary>
+/// Feeds keyboard, mouse and gamepad into the world's input layer once per frame, and applies the
+/// game's wish for a locked pointer while the window has the focus.
+/// </summary>
 public sealed class DesktopInput(World world)
 {
+    /// <summary>Window pixels of mouse movement per unit of "Mouse X" and "Mouse Y".</summary>
+    const float MouseUnit = 10f;
+
     readonly InputSource _source = world.Input.AddSource("keyboard and mouse");
+    readonly GamepadInput _gamepad = new(new RaylibGamepad(), world.Input.AddSource("gamepad"));
+    bool _captured;
+    /// <summary>The current lock took the mouse once; after a focus loss only a click takes it back.</summary>
+    bool _hasBeenCaptured;
+    bool _hidden;
 
     static readonly (KeyboardKey From, KeyCode To)[] Keys = BuildKeyTable();
 
-    public void Poll()
+    public void Poll(float dt)
     {
         var input = world.Input;
         foreach (var (from, to) in Keys) _source.SetKey(to, Raylib.IsKeyDown(from));
@@ -30,12 +41,52 @@ public sealed class DesktopInput(World world)
         _source.SetButton(InputNames.Fire2, Raylib.IsMouseButtonDown(MouseButton.Right));
         _source.SetButton(InputNames.Jump, Raylib.IsKeyDown(KeyboardKey.Space));
 
-        var delta = Raylib.GetMouseDelta();
-        _source.PulseAxis(InputNames.MouseX, delta.X * 0.1f);
-        _source.PulseAxis(InputNames.MouseY, -delta.Y * 0.1f);
+        var look = PlayerPreferences.Of(world).Current;
+        var delta = Raylib.GetMouseDelta() * (look.MouseSensitivity / MouseUnit);
+        _source.PulseAxis(InputNames.MouseX, delta.X);
+        _source.PulseAxis(InputNames.MouseY, look.InvertLook ? delta.Y : -delta.Y);
         input.PointerPosition = Raylib.GetMousePosition();
         input.ScrollDelta = Raylib.GetMouseWheelMove();
+
+        _gamepad.Poll(dt);
+        ApplyPointerLock(input);
     }
+
+    /// <summary>
+    /// Captures the mouse while the game locks the pointer and the window is focused; gives it back when
+    /// the focus goes, and takes it again on the next click in the window.
+    /// </summary>
+    void ApplyPointerLock(InputState input)
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (!focused && _captured)
+        {
+            Raylib.EnableCursor();
+            _captured = false;
+            _source.ReleaseAll();
+        }
+        var wantCapture = input.PointerLocked && focused;
+        if (wantCapture && !_captured && (!_hasBeenCaptured || Raylib.IsMouseButtonPressed(MouseButton.Left)))
+        {
+            Raylib.DisableCursor();
+            _captured = _hasBeenCaptured = true;
+        }
+        else if (!input.PointerLocked && _captured)
+        {
+            Raylib.EnableCursor();
+            _captured = false;
+        }
+        if (!input.PointerLocked) _hasBeenCaptured = false;
+
+        var hide = !_captured && !input.PointerVisible;
+        if (hide != _hidden)
+        {
+            if (hide) Raylib.HideCursor();
+            else Raylib.ShowCursor();
+            _hidden = hide;
+        }
+    }
+
 
     static (KeyboardKey, KeyCode)[] BuildKeyTable()
     {

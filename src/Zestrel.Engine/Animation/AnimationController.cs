@@ -1,19 +1,6 @@
 namespace Zestrel.Engine.Animation;
 
-/// <summary>A named point of a clip at which the machine calls an operation of the object's behaviours.</summary>
-public readonly record struct AnimationEvent(float Time, string Function, object? Argument = null);
-
-/// <summary>A keyframed motion of a rig; <see cref="Events"/> fire as playback passes them.</summary>
-public sealed class AnimationClip(string name, float length, bool loop = true)
-{
-    public string Name { get; } = name;
-    public float Length { get; } = MathF.Max(length, 1e-4f);
-    public bool Loop { get; set; } = loop;
-    public List<AnimationEvent> Events { get; } = [];
-    public override string ToString() => Name;
-}
-
-/// <summary>One state of a layer: a clip played at a speed.</summary>
+/// <summary>One state of a layer: a clip played at a speed, with the transitions that leave it.</summary>
 public sealed class AnimationState(string name, AnimationClip? clip = null)
 {
     public string Name { get; } = name;
@@ -21,6 +8,15 @@ public sealed class AnimationState(string name, AnimationClip? clip = null)
     public float Speed { get; set; } = 1f;
     public float Length => Clip?.Length ?? 1f;
     public bool Loop => Clip?.Loop ?? true;
+    public List<AnimationTransition> Transitions { get; } = [];
+
+    public AnimationTransition AddTransition(string target)
+    {
+        var t = new AnimationTransition(target);
+        Transitions.Add(t);
+        return t;
+    }
+
     public override string ToString() => Name;
 }
 
@@ -32,6 +28,8 @@ public sealed class AnimationLayer(string name)
     public float DefaultWeight { get; set; } = 1f;
     /// <summary>The state the layer starts in; the first state when not set.</summary>
     public string? DefaultState { get; set; }
+    /// <summary>Transitions tested from whatever state the layer is in (not while it cross-fades).</summary>
+    public List<AnimationTransition> AnyStateTransitions { get; } = [];
 
     public AnimationState AddState(string name, AnimationClip? clip = null)
     {
@@ -40,7 +38,19 @@ public sealed class AnimationLayer(string name)
         return s;
     }
 
-    public AnimationState? Find(string name) => States.Find(s => s.Name == name);
+    public AnimationTransition AddAnyStateTransition(string target)
+    {
+        var t = new AnimationTransition(target);
+        AnyStateTransitions.Add(t);
+        return t;
+    }
+
+    public AnimationState? Find(string name)
+    {
+        foreach (var s in States)
+            if (s.Name == name) return s;
+        return null;
+    }
 }
 
 public enum ParameterKind { Bool, Int, Float, Trigger }

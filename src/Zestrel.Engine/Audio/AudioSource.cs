@@ -46,7 +46,8 @@ public sealed class AudioSource : Component
 
     public override bool IsEnabledSelf => _enabled;
     bool CanPlay => _enabled && IsAttached && SceneObject.IsLive;
-    float Now => World.Time.UnscaledTime;
+    // A source not yet on an object has no clock; it plays nothing, so any time will do.
+    float Now => IsAttached ? World.Time.UnscaledTime : 0;
 
     /// <summary>The main clip is playing (looping, or within its real length since it started).</summary>
     public bool IsPlaying => _playing && Clip is not null && (Loop || Now - _startedAt < Clip.Length / MathF.Max(Pitch, 0.01f));

@@ -11,6 +11,8 @@ public abstract class EngineSystem
     protected internal virtual void InputSampled() { }
     /// <summary>After the per-frame handlers, scheduled calls and timed sequences.</summary>
     protected internal virtual void Frame(float dt) { }
+    /// <summary>Every frame, also while paused or held, with the frame's real duration (after <see cref="Frame"/>).</summary>
+    protected internal virtual void RealFrame(float realSeconds) { }
     /// <summary>Before a scene's objects are destroyed.</summary>
     protected internal virtual void SceneUnloading(Scenes.Scene scene) { }
 }

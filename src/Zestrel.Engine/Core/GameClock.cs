@@ -22,11 +22,17 @@ public sealed class GameClock
         set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
 
-    internal void BeginFrame(float unscaledDelta)
+    /// <summary>A held frame passes real time only: the game's time and frame count stand still.</summary>
+    internal void BeginFrame(float unscaledDelta, bool held = false)
     {
-        FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         UnscaledTime += unscaledDelta;
+        if (held)
+        {
+            DeltaTime = 0;
+            return;
+        }
+        FrameCount++;
         DeltaTime = unscaledDelta * _timeScale;
         Time += DeltaTime;
     }

@@ -73,6 +73,11 @@ public sealed class World
     public int HandlerErrors { get; private set; }
     /// <summary>True between the start and the end of <see cref="Step"/>.</summary>
     public bool InFrame { get; private set; }
+    /// <summary>
+    /// Set while a full-screen ad covers the game, which then holds as a phone's app does beneath one: frames
+    /// pass real time, sample input for the user interface and render, and nothing of the game runs.
+    /// </summary>
+    public bool Held { get; set; }
 
     /// <summary>Makes this the current world of the thread until the scope is disposed.</summary>
     public Scope Enter() => new(this);
@@ -98,7 +103,12 @@ public sealed class World
     {
         using var scope = Enter();
         InFrame = true;
-        Time.BeginFrame(MathF.Max(0, frameSeconds));
+        Time.BeginFrame(MathF.Max(0, frameSeconds), Held);
+        if (Held)
+        {
+            StepHeld(render);
+            return;
+        }
 
         Lifecycle.RunStarts();
 
@@ -122,6 +132,7 @@ public sealed class World
         Lifecycle.EachFrame.Run(this);
         Sequences.RunFramePhase();
         foreach (var s in _systems) s.Frame(Time.DeltaTime);
+        foreach (var s in _systems) s.RealFrame(Time.UnscaledDeltaTime);
         Lifecycle.AfterEachFrame.Run(this);
 
         render?.Invoke();
@@ -130,6 +141,15 @@ public sealed class World
         RunDestroyQueue();
         Scenes.StepLoads();
         Scenes.FinishPending();
+        InFrame = false;
+    }
+
+    void StepHeld(Action? render)
+    {
+        Input.Sample(Time.UnscaledDeltaTime);
+        foreach (var s in _systems) s.InputSampled();
+        foreach (var s in _systems) s.RealFrame(Time.UnscaledDeltaTime);
+        render?.Invoke();
         InFrame = false;
     }
 

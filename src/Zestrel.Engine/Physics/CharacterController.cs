@@ -3,28 +3,152 @@ using Zestrel.Engine.Core;
 
 namespace Zestrel.Engine.Physics;
 
-/// <summary>A capsule moved by explicit calls, that slides along what it meets and knows when it stands.</summary>
-public sealed class CharacterController : Component
+/// <summary>Which sides the last move touched something on.</summary>
+[Flags]
+public enum CollisionFlags { None = 0, Sides = 1, Above = 2, Below = 4 }
+
+/// <summary>
+/// An upright capsule moved by explicit calls: it slides along what it meets, climbs steps up to
+/// <see cref="StepOffset"/>, treats slopes steeper than <see cref="SlopeLimit"/> as walls, and knows when it stands.
+/// </summary>
+public sealed class CharacterController : CapsuleCollider
 {
-    public float Radius { get; set; } = 0.35f;
-    public float Height { get; set; } = 1.8f;
-    public Vector3 Center { get; set; } = new(0, 0.9f, 0);
+    const float Skin = 0.02f;
+    const int MaxPushes = 4;
+    readonly List<Collider> _nearby = [];
+
+    public CharacterController()
+    {
+        Radius = 0.35f;
+        Height = 1.8f;
+        Center = new Vector3(0, 0.9f, 0);
+    }
+
     public float StepOffset { get; set; } = 0.3f;
     /// <summary>Steepest walkable slope in degrees.</summary>
     public float SlopeLimit { get; set; } = 45f;
-    /// <summary>A disabled controller neither moves nor collides.</summary>
-    public bool Enabled { get; set; } = true;
-    public override bool IsEnabledSelf => Enabled;
+    /// <summary>True when the last move ended standing on walkable ground.</summary>
     public bool IsGrounded { get; internal set; }
+    public CollisionFlags CollisionFlags { get; private set; }
     /// <summary>The velocity of the last move.</summary>
     public Vector3 Velocity { get; internal set; }
 
-    /// <summary>Moves by <paramref name="motion"/>, sliding along colliders on the way.</summary>
+    /// <summary>Moves by <paramref name="motion"/>, sliding along colliders on the way. A disabled controller does not move.</summary>
     public void Move(Vector3 motion)
     {
         if (!Enabled) return;
         var dt = World.Time.DeltaTime;
-        Transform.Position += motion;
-        Velocity = dt > 0 ? motion / dt : Vector3.Zero;
+        var start = Transform.Position;
+        CollisionFlags = CollisionFlags.None;
+        var position = start;
+        if (!Live)
+        {
+            Transform.Position = start + motion;
+            Velocity = dt > 0 ? motion / dt : Vector3.Zero;
+            return;
+        }
+        var across = motion with { Y = 0 };
+        var vertical = new Vector3(0, motion.Y, 0);
+        var grounded = false;
+        if (across.LengthSquared() > 1e-12f && StepOffset > 0)
+        {
+            // Up, across, down: a ledge lower than the step offset is climbed on the way.
+            var before = position.Y;
+            Slide(ref position, new Vector3(0, StepOffset, 0), ref grounded);
+            var climbed = position.Y - before;
+            Slide(ref position, across, ref grounded);
+            grounded = false;
+            Slide(ref position, vertical - new Vector3(0, climbed, 0), ref grounded);
+        }
+        else
+        {
+            Slide(ref position, across, ref grounded);
+            grounded = false;
+            Slide(ref position, vertical, ref grounded);
+        }
+        IsGrounded = grounded;
+        Transform.Position = position;
+        World.Physics.MarkMoved(this);
+        Velocity = dt > 0 ? (position - start) / dt : Vector3.Zero;
+    }
+
+    /// <summary>Moves in small steps, pushing out of every solid collider after each; the push is the slide.</summary>
+    void Slide(ref Vector3 position, Vector3 delta, ref bool grounded)
+    {
+        var length = delta.Length();
+        if (length < 1e-7f)
+        {
+            Resolve(ref position, ref grounded, delta);
+            return;
+        }
+        var steps = Math.Max(1, (int)MathF.Ceiling(length / MathF.Max(0.05f, Radius * 0.5f)));
+        var step = delta / steps;
+        for (var i = 0; i < steps; i++)
+        {
+            position += step;
+            Resolve(ref position, ref grounded, delta);
+        }
+    }
+
+    void Resolve(ref Vector3 position, ref bool grounded, Vector3 direction)
+    {
+        var walkable = MathF.Cos(SlopeLimit * MathX.Deg2Rad);
+        var falling = direction.Y < 0 && direction.X == 0 && direction.Z == 0;
+        var offset = position - Transform.Position;
+        var (a, b, r) = WorldSegment;
+        a += offset;
+        b += offset;
+        for (var push = 0; push < MaxPushes; push++)
+        {
+            _nearby.Clear();
+            var reach = new Vector3(r + Skin * 2);
+            World.Physics.Candidates(new Bounds(Vector3.Min(a, b) - reach, Vector3.Max(a, b) + reach), _nearby);
+            var moved = false;
+            foreach (var c in _nearby)
+            {
+                if (c == this || c.IsTrigger || !c.IsQueryable || c.SceneObject == SceneObject) continue;
+                if (!ContactGeneration.Deepest(new ContactFeature(a, b, r + Skin), c, out var contact)) continue;
+                var n = contact.Normal;
+                var ground = n.Y >= walkable || StandsOnEdge(c, contact, walkable);
+                if (ground)
+                {
+                    CollisionFlags |= CollisionFlags.Below;
+                    if (direction.Y <= 0) grounded = true;
+                }
+                else if (n.Y < -0.5f) CollisionFlags |= CollisionFlags.Above;
+                else CollisionFlags |= CollisionFlags.Sides;
+                var depth = contact.Depth - Skin;
+                if (depth <= 1e-5f) continue;
+                var pushDir = n;
+                // Coming down on ground we stand where we are (on a slope, on an edge) instead of sliding off.
+                if (ground && falling) pushDir = Vector3.UnitY;
+                // Too steep to stand on: it stops us like a wall rather than lifting us.
+                else if (!ground && n.Y > -0.5f)
+                {
+                    var flat = n with { Y = 0 };
+                    if (flat.LengthSquared() > 1e-6f) pushDir = Vector3.Normalize(flat);
+                }
+                var along = MathF.Max(Vector3.Dot(pushDir, n), 0.2f);
+                var move = pushDir * (depth / along);
+                position += move;
+                a += move;
+                b += move;
+                moved = true;
+            }
+            if (!moved) break;
+        }
+    }
+
+    /// <summary>
+    /// A rounded foot on the edge of a flat top touches it at a slant; the surface just past the touch tells
+    /// an edge (walkable top) from a steep face.
+    /// </summary>
+    static bool StandsOnEdge(Collider c, in ContactPoint contact, float walkable)
+    {
+        if (contact.Normal.Y <= 0) return false;
+        var inward = contact.Normal with { Y = 0 };
+        if (inward.LengthSquared() < 1e-8f) return false;
+        var probe = contact.Point - Vector3.Normalize(inward) * 0.01f + new Vector3(0, 0.05f, 0);
+        return c.Raycast(probe, -Vector3.UnitY, 0.1f, out var hit) && hit.Normal.Y >= walkable;
     }
 }

@@ -3,9 +3,22 @@ using Zestrel.Engine.Core;
 
 namespace Zestrel.Engine.Physics;
 
+/// <summary>What a shape presses into others with: a point or a segment, grown by a radius.</summary>
+internal readonly record struct ContactFeature(Vector3 A, Vector3 B, float Radius)
+{
+    public bool IsSegment => A != B;
+}
+
 /// <summary>A shape that rays and other colliders meet. A trigger reports contacts but stops nothing.</summary>
 public abstract class Collider : Component
 {
+    internal int Proxy = -1;
+    internal int SyncedVersion = -1;
+    internal int Id;
+    internal int ActiveStep;
+    /// <summary>The live rigid body this collider moves with, as the physics step last linked them.</summary>
+    internal RigidBody? Body;
+
     public bool IsTrigger { get; set; }
     /// <summary>A disabled collider is skipped by every query and contact.</summary>
     public bool Enabled { get; set; } = true;
@@ -26,8 +39,33 @@ public abstract class Collider : Component
     /// <summary>The point of the shape nearest to <paramref name="point"/> (the point itself when inside).</summary>
     public abstract Vector3 ClosestPoint(Vector3 point);
 
+    /// <summary>Like <see cref="ClosestPoint"/> for a point known to lie within <paramref name="reach"/> of the shape.</summary>
+    internal virtual Vector3 ClosestPointNear(Vector3 point, float reach) => ClosestPoint(point);
+
+    /// <summary>
+    /// How a sphere touches this shape: the surface point, the direction that pushes the sphere out and the
+    /// depth (0 or more when they touch). A sphere of radius 0 tests a point.
+    /// </summary>
+    public abstract bool SphereContact(Vector3 center, float radius, out ContactPoint contact);
+
+    /// <summary>The points or segments this shape presses into another shape with, in world space.</summary>
+    internal abstract int Features(Span<ContactFeature> into);
+
     protected override void OnActivated() => World.Physics.Register(this);
     protected override void OnDeactivated() => World.Physics.Unregister(this);
+
+    protected override void OnCopied(Component source, CopyMap map)
+    {
+        Proxy = -1;
+        SyncedVersion = -1;
+        Id = 0;
+    }
+
+    protected bool MakeHit(Vector3 origin, Vector3 direction, float distance, Vector3 normal, out RaycastHit hit)
+    {
+        hit = new RaycastHit(origin + direction * distance, normal, distance, this);
+        return true;
+    }
 }
 
 public sealed class SphereCollider : Collider
@@ -51,19 +89,11 @@ public sealed class SphereCollider : Collider
     {
         hit = default;
         var c = WorldCenter;
-        var r = WorldRadius;
-        var m = origin - c;
-        var b = Vector3.Dot(m, direction);
-        var cc = Vector3.Dot(m, m) - r * r;
-        if (cc > 0 && b > 0) return false;
-        var disc = b * b - cc;
-        if (disc < 0) return false;
-        var t = MathF.Max(0, -b - MathF.Sqrt(disc));
-        if (t > maxDistance) return false;
-        var p = origin + direction * t;
-        var n = p - c;
-        hit = new RaycastHit(p, n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : -direction, t, this);
-        return true;
+        // A ray starting inside a shape does not see it (so a ray from a body's own centre passes out).
+        if (Vector3.DistanceSquared(origin, c) < WorldRadius * WorldRadius) return false;
+        if (!Geometry.RaySphere(origin, direction, c, WorldRadius, maxDistance, out var t)) return false;
+        var n = origin + direction * t - c;
+        return MakeHit(origin, direction, t, n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : -direction, out hit);
     }
 
     public override Vector3 ClosestPoint(Vector3 point)
@@ -73,6 +103,16 @@ public sealed class SphereCollider : Collider
         var len = d.Length();
         var r = WorldRadius;
         return len <= r ? point : c + d / len * r;
+    }
+
+    public override bool SphereContact(Vector3 center, float radius, out ContactPoint contact) =>
+        Geometry.SphereSphere(center, radius, WorldCenter, WorldRadius, out contact);
+
+    internal override int Features(Span<ContactFeature> into)
+    {
+        var c = WorldCenter;
+        into[0] = new ContactFeature(c, c, WorldRadius);
+        return 1;
     }
 }
 
@@ -102,14 +142,21 @@ public sealed class BoxCollider : Collider
         hit = default;
         var toLocal = Transform.WorldToLocal;
         var lo = Vector3.Transform(origin, toLocal) - Center;
+        // Not normalised: the distance along it is the world distance.
         var ld = Vector3.TransformNormal(direction, toLocal);
-        var scale = ld.Length();
-        if (scale < 1e-12f) return false;
         var h = Size * 0.5f;
         var box = new Bounds(-h, h);
-        // Distances along the local ray are the world ones times the local scale of the direction.
-        if (!box.IntersectRay(lo, ld / scale, maxDistance * scale, out var t)) return false;
+        if (box.Contains(lo)) return false;
+        var scale = ld.Length();
+        if (scale < 1e-12f || !box.IntersectRay(lo, ld / scale, maxDistance * scale, out var t)) return false;
         var lp = lo + ld / scale * t;
+        var wn = Vector3.Normalize(Vector3.TransformNormal(FaceNormal(lp, h), Matrix4x4.Transpose(toLocal)));
+        return MakeHit(origin, direction, t / scale, wn, out hit);
+    }
+
+    /// <summary>The outward normal of the face nearest to a local point.</summary>
+    static Vector3 FaceNormal(Vector3 lp, Vector3 h)
+    {
         var ln = Vector3.Zero;
         var best = float.MaxValue;
         for (var axis = 0; axis < 3; axis++)
@@ -119,14 +166,10 @@ public sealed class BoxCollider : Collider
             {
                 best = d;
                 ln = Vector3.Zero;
-                ln[axis] = MathF.Sign(lp[axis]) == 0 ? 1 : MathF.Sign(lp[axis]);
+                ln[axis] = lp[axis] < 0 ? -1 : 1;
             }
         }
-        var m = Transform.LocalToWorld;
-        var wp = Vector3.Transform(lp + Center, m);
-        var wn = Vector3.Normalize(Vector3.TransformNormal(ln, Matrix4x4.Transpose(toLocal)));
-        hit = new RaycastHit(wp, wn, t / scale, this);
-        return true;
+        return ln;
     }
 
     public override Vector3 ClosestPoint(Vector3 point)
@@ -135,5 +178,55 @@ public sealed class BoxCollider : Collider
         var h = Size * 0.5f;
         var clamped = Vector3.Clamp(lp, -h, h);
         return Transform.TransformPoint(clamped + Center);
+    }
+
+    public override bool SphereContact(Vector3 center, float radius, out ContactPoint contact)
+    {
+        var m = Transform.LocalToWorld;
+        var lp = Transform.InverseTransformPoint(center) - Center;
+        var h = Size * 0.5f;
+        var inside = MathF.Abs(lp.X) <= h.X && MathF.Abs(lp.Y) <= h.Y && MathF.Abs(lp.Z) <= h.Z;
+        if (!inside)
+        {
+            var surface = Vector3.Transform(Vector3.Clamp(lp, -h, h) + Center, m);
+            var d = center - surface;
+            var dist = d.Length();
+            var outward = dist > 1e-7f ? d / dist : Vector3.UnitY;
+            contact = new ContactPoint(surface, outward, radius - dist);
+            return contact.Depth >= 0;
+        }
+        // Inside: out through the face nearest in world units.
+        var s = Transform.LossyScale;
+        var bestAxis = 0;
+        var bestDepth = float.MaxValue;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var depth = (h[axis] - MathF.Abs(lp[axis])) * s[axis];
+            if (depth < bestDepth)
+            {
+                bestDepth = depth;
+                bestAxis = axis;
+            }
+        }
+        var ln = Vector3.Zero;
+        ln[bestAxis] = lp[bestAxis] < 0 ? -1 : 1;
+        var face = lp;
+        face[bestAxis] = ln[bestAxis] * h[bestAxis];
+        var n = Vector3.Normalize(Vector3.TransformNormal(ln, m));
+        contact = new ContactPoint(Vector3.Transform(face + Center, m), n, bestDepth + radius);
+        return true;
+    }
+
+    internal override int Features(Span<ContactFeature> into)
+    {
+        var m = Transform.LocalToWorld;
+        var h = Size * 0.5f;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+            var p = Vector3.Transform(corner + Center, m);
+            into[i] = new ContactFeature(p, p, 0);
+        }
+        return 8;
     }
 }

@@ -3,82 +3,349 @@ using Zestrel.Engine.Core;
 
 namespace Zestrel.Engine.Physics;
 
-/// <summary>Ray casts, overlap tests and the stepping of rigid bodies.</summary>
+/// <summary>
+/// Ray casts, line tests and overlap tests through a bounding-volume tree, and the physics step:
+/// forces, contacts with restitution and friction, joints, resting bodies, trigger and collision contacts.
+/// </summary>
+/// <remarks>
+/// Colliders moved by code are brought up to date in the tree before each physics step and at the start of
+/// the per-frame handlers (and at once when they are created or reshaped); <see cref="SyncTransforms"/>
+/// does it on demand.
+/// </remarks>
 public sealed class PhysicsWorld(World world) : EngineSystem
 {
+    const float SleepSpeed = 0.08f;
+    const float SleepSeconds = 0.4f;
+
     readonly List<Collider> _colliders = [];
     readonly List<RigidBody> _bodies = [];
+    readonly List<Joint> _joints = [];
+    readonly List<Collider> _pending = [];
+    readonly List<Collider> _active = [];
+    readonly List<Collider> _candidates = [];
+    readonly HashSet<long> _jointedPairs = [];
+    readonly BoundingVolumeTree<Collider> _tree = new();
+    readonly ContactSolver _solver = new();
+    readonly ContactTracker _contacts = new(world);
+    int _nextId = 1;
+    int _step;
+    bool _bodiesChanged = true;
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
     public IReadOnlyList<Collider> Colliders => _colliders;
+    public IReadOnlyList<RigidBody> Bodies => _bodies;
 
-    internal void Register(Collider c) => _colliders.Add(c);
-    internal void Unregister(Collider c) => _colliders.Remove(c);
-    internal void Register(RigidBody b) => _bodies.Add(b);
-    internal void Unregister(RigidBody b) => _bodies.Remove(b);
+    internal void Register(Collider c)
+    {
+        if (c.Id == 0) c.Id = _nextId++;
+        _colliders.Add(c);
+        c.Proxy = _tree.Add(c, c.WorldBounds);
+        c.SyncedVersion = c.Transform.Version;
+        // Its pose is often set right after it was added; the next query picks that up.
+        MarkMoved(c);
+        _bodiesChanged = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        // Bodies resting on it fall once it is gone.
+        if (c.Proxy >= 0)
+        {
+            _candidates.Clear();
+            Candidates(_tree.BoxOf(c.Proxy).Expand(0.05f), _candidates);
+            foreach (var other in _candidates) other.Body?.WakeUp();
+            _candidates.Clear();
+        }
+        _colliders.Remove(c);
+        if (c.Proxy >= 0) _tree.Remove(c.Proxy);
+        c.Proxy = -1;
+        _pending.Remove(c);
+        _bodiesChanged = true;
+    }
+
+    internal void Register(RigidBody b)
+    {
+        if (b.Id == 0) b.Id = _nextId++;
+        _bodies.Add(b);
+        _bodiesChanged = true;
+    }
+
+    internal void Unregister(RigidBody b)
+    {
+        _bodies.Remove(b);
+        _bodiesChanged = true;
+    }
+
+    internal void Register(Joint j)
+    {
+        _joints.Add(j);
+        _bodiesChanged = true;
+    }
+
+    internal void Unregister(Joint j)
+    {
+        _joints.Remove(j);
+        _bodiesChanged = true;
+    }
+
+    /// <summary>The collider's pose or shape changed; queries see it from now on.</summary>
+    internal void MarkMoved(Collider c)
+    {
+        if (c.Proxy < 0) return;
+        c.SyncedVersion = -1;
+        _pending.Add(c);
+    }
+
+    /// <summary>Brings every collider moved by code up to date in the tree.</summary>
+    public void SyncTransforms()
+    {
+        _pending.Clear();
+        for (var i = 0; i < _colliders.Count; i++) Refit(_colliders[i]);
+    }
+
+    void Refit(Collider c)
+    {
+        var version = c.Transform.Version;
+        if (c.Proxy < 0 || version == c.SyncedVersion) return;
+        _tree.Update(c.Proxy, c.WorldBounds);
+        c.SyncedVersion = version;
+    }
+
+    void FlushPending()
+    {
+        if (_pending.Count == 0) return;
+        foreach (var c in _pending) Refit(c);
+        _pending.Clear();
+    }
+
+    static bool Accepts(Collider c, int layerMask, bool triggers) =>
+        c.IsQueryable && (triggers || !c.IsTrigger) && (layerMask & (1 << c.SceneObject.Layer)) != 0;
+
+    struct NearestHit(int layerMask, bool triggers, Vector3 origin, Vector3 direction) : ITreeRayVisitor<Collider>
+    {
+        public RaycastHit Hit;
+        public bool Found;
+
+        public float Visit(Collider c, float maxDistance)
+        {
+            if (!Accepts(c, layerMask, triggers) || !c.Raycast(origin, direction, maxDistance, out var h) || h.Distance > maxDistance)
+                return maxDistance;
+            Hit = h;
+            Found = true;
+            return h.Distance;
+        }
+    }
 
     /// <summary>The nearest solid collider on the ray within <paramref name="maxDistance"/>, on the layers of the mask.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.DefaultRaycastLayers, bool hitTriggers = false)
     {
         hit = default;
-        if (direction.LengthSquared() < 1e-12f) return false;
+        if (direction.LengthSquared() < 1e-12f || !(maxDistance >= 0)) return false;
+        FlushPending();
         var dir = Vector3.Normalize(direction);
-        var found = false;
-        var best = maxDistance;
-        foreach (var c in _colliders)
-        {
-            if (!c.IsQueryable || (c.IsTrigger && !hitTriggers) || (layerMask & (1 << c.SceneObject.Layer)) == 0) continue;
-            if (c.Raycast(origin, dir, best, out var h) && h.Distance <= best)
-            {
-                best = h.Distance;
-                hit = h;
-                found = true;
-            }
-        }
-        return found;
+        var visitor = new NearestHit(layerMask, hitTriggers, origin, dir);
+        _tree.RayCast(origin, dir, maxDistance, ref visitor);
+        hit = visitor.Hit;
+        return visitor.Found;
     }
 
     /// <summary>True when a solid collider lies between the two points.</summary>
     public bool Linecast(Vector3 from, Vector3 to, out RaycastHit hit, int layerMask = Layers.DefaultRaycastLayers) =>
         Raycast(from, to - from, out hit, (to - from).Length(), layerMask);
 
+    struct SphereOverlap(Vector3 center, float radius, int layerMask, bool triggers, List<Collider> into) : ITreeVisitor<Collider>
+    {
+        public int Count;
+
+        public bool Visit(Collider c)
+        {
+            if (Accepts(c, layerMask, triggers) && c.SphereContact(center, radius, out _))
+            {
+                into.Add(c);
+                Count++;
+            }
+            return true;
+        }
+    }
+
     /// <summary>Adds to <paramref name="into"/> every collider that touches the sphere.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> into, int layerMask = Layers.All, bool includeTriggers = true)
     {
-        var n = 0;
-        foreach (var c in _colliders)
-        {
-            if (!c.IsQueryable || (c.IsTrigger && !includeTriggers) || (layerMask & (1 << c.SceneObject.Layer)) == 0) continue;
-            if (Vector3.DistanceSquared(c.ClosestPoint(center), center) <= radius * radius)
-            {
-                into.Add(c);
-                n++;
-            }
-        }
-        return n;
+        FlushPending();
+        var visitor = new SphereOverlap(center, radius, layerMask, includeTriggers, into);
+        _tree.Query(Bounds.FromCenter(center, new Vector3(radius * 2)), ref visitor);
+        return visitor.Count;
     }
+
+    struct Gather(List<Collider> into) : ITreeVisitor<Collider>
+    {
+        public bool Visit(Collider c)
+        {
+            into.Add(c);
+            return true;
+        }
+    }
+
+    /// <summary>Every collider whose tree box touches <paramref name="box"/> (a broad test; shapes may not touch).</summary>
+    internal void Candidates(Bounds box, List<Collider> into)
+    {
+        FlushPending();
+        var visitor = new Gather(into);
+        _tree.Query(box, ref visitor);
+    }
+
+    protected internal override void InputSampled() => SyncTransforms();
 
     protected internal override void PhysicsStep(float dt)
     {
+        SyncTransforms();
+        if (_bodiesChanged) RefreshBodies();
+        _step++;
+        Integrate(dt);
+        _solver.Clear();
+        _contacts.BeginStep();
+        FindContacts(dt);
+        _solver.Solve(dt);
+        Move(dt);
+        SyncTransforms();
+        _contacts.Deliver();
+    }
+
+    /// <summary>Re-links colliders to the bodies they move with, and joints to their bodies, after objects came or went.</summary>
+    void RefreshBodies()
+    {
+        _bodiesChanged = false;
+        foreach (var b in _bodies) b.InverseInertia = 0;
+        foreach (var c in _colliders)
+        {
+            c.Body = null;
+            for (var o = c.SceneObject; o is not null && c.Body is null; o = o.Parent)
+                if (o.GetComponent<RigidBody>() is { } rb && rb.Live) c.Body = rb;
+        }
         foreach (var b in _bodies)
         {
-            if (b.IsKinematic)
+            // A sphere's inertia over the reach of the body's colliders: turns look right without a full tensor.
+            var reach = 0.05f;
+            foreach (var c in _colliders)
+                if (c.Body == b)
+                {
+                    var box = c.WorldBounds;
+                    var p = b.Transform.Position;
+                    reach = MathF.Max(reach, Vector3.Max(Vector3.Abs(box.Max - p), Vector3.Abs(box.Min - p)).Length() * 0.7f);
+                }
+            b.InverseInertia = 1f / (0.4f * MathF.Max(b.Mass, 1e-6f) * reach * reach);
+        }
+        _jointedPairs.Clear();
+        foreach (var j in _joints)
+        {
+            j.Body = j.SceneObject.GetComponentInParent<RigidBody>();
+            if (j.Body is not null && j.ConnectedBody is not null) _jointedPairs.Add(PairKey(j.Body, j.ConnectedBody));
+        }
+    }
+
+    static long PairKey(RigidBody a, RigidBody b)
+    {
+        long x = a.Id, y = b.Id;
+        return x < y ? (x << 32) | (uint)y : (y << 32) | (uint)x;
+    }
+
+    void Integrate(float dt)
+    {
+        foreach (var b in _bodies)
+        {
+            if (!b.IsDynamic || b.IsSleeping)
             {
                 b.AccumulatedForce = b.AccumulatedAcceleration = Vector3.Zero;
                 continue;
             }
-            var acc = b.AccumulatedForce / MathF.Max(b.Mass, 1e-6f) + b.AccumulatedAcceleration + (b.UseGravity ? Gravity : Vector3.Zero);
+            // A force acts for this one step with the mass; an acceleration ignores it.
+            var acc = b.AccumulatedForce * b.InverseMass + b.AccumulatedAcceleration + (b.UseGravity ? Gravity : Vector3.Zero);
             b.AccumulatedForce = b.AccumulatedAcceleration = Vector3.Zero;
-            b.Velocity = (b.Velocity + acc * dt) * MathF.Max(0, 1 - b.Drag * dt);
-            b.Transform.Position += b.Velocity * dt;
-            var w = b.AngularVelocity;
-            if (w.LengthSquared() > 1e-12f)
+            b.V = (b.V + acc * dt) * MathF.Max(0, 1 - b.Drag * dt);
+            b.W *= MathF.Max(0, 1 - b.AngularDrag * dt);
+        }
+    }
+
+    void FindContacts(float dt)
+    {
+        _active.Clear();
+        foreach (var c in _colliders)
+            if (c.IsQueryable && (c.Body is not null || c.IsTrigger || c is CharacterController))
             {
-                var angle = w.Length() * dt;
-                b.Transform.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle) * b.Transform.Rotation);
-                b.AngularVelocity = w * MathF.Max(0, 1 - b.AngularDrag * dt);
+                c.ActiveStep = _step;
+                _active.Add(c);
             }
+        Span<ContactPoint> points = stackalloc ContactPoint[ContactGeneration.MaxContacts];
+        foreach (var a in _active)
+        {
+            _candidates.Clear();
+            Candidates(a.WorldBounds.Expand(0.02f), _candidates);
+            foreach (var b in _candidates)
+            {
+                if (b == a || !b.IsQueryable || (b.ActiveStep == _step && b.Id < a.Id)) continue;
+                if (b.SceneObject == a.SceneObject || (a.Body is not null && a.Body == b.Body)) continue;
+                if (a.Body is not null && b.Body is not null && _jointedPairs.Contains(PairKey(a.Body, b.Body))) continue;
+                if (a.IsTrigger || b.IsTrigger)
+                {
+                    if (ContactGeneration.Overlap(a, b)) _contacts.Overlapping(a, b);
+                    continue;
+                }
+                Solid(a, b, points, dt);
+            }
+        }
+        foreach (var j in _joints)
+        {
+            if (!j.Live || j.Body is null || (!j.Body.IsDynamic && j.ConnectedBody is not { IsDynamic: true })) continue;
+            j.Body.WakeUp();
+            j.ConnectedBody?.WakeUp();
+            _solver.AddJoint(j.Body, j.ConnectedBody, j.WorldAnchor, j.ConnectedWorldAnchor);
+        }
+    }
+
+    static bool Awake(RigidBody? b) => b is { IsDynamic: true, IsSleeping: false };
+
+    void Solid(Collider a, Collider b, Span<ContactPoint> points, float dt)
+    {
+        var ba = a.Body;
+        var bb = b.Body;
+        // Contacts need a body that physics moves; resting pairs keep their touch without a test.
+        if (ba is not { IsDynamic: true } && bb is not { IsDynamic: true }) return;
+        if (!Awake(ba) && !Awake(bb))
+        {
+            _contacts.KeepTouching(a, b);
+            return;
+        }
+        var n = ContactGeneration.Generate(a, b, points);
+        if (n == 0) return;
+        var friction = (a.Friction + b.Friction) * 0.5f;
+        var restitution = (a.Restitution + b.Restitution) * 0.5f;
+        for (var i = 0; i < n; i++) _solver.AddContact(ba, bb, points[i], friction, restitution, dt);
+        _contacts.Touching(a, b, ContactSolver.RelativeVelocity(ba, bb, points[0].Point), points[0]);
+        // A moving body wakes a resting one it runs into.
+        if (Moving(ba) && bb is { IsSleeping: true }) bb.WakeUp();
+        if (Moving(bb) && ba is { IsSleeping: true }) ba.WakeUp();
+    }
+
+    static bool Moving(RigidBody? b) => Awake(b) && b!.V.LengthSquared() + b.W.LengthSquared() > SleepSpeed * SleepSpeed;
+
+    void Move(float dt)
+    {
+        foreach (var b in _bodies)
+        {
+            if (!b.IsDynamic || b.IsSleeping) continue;
+            var t = b.Transform;
+            t.Position += b.V * dt;
+            if (b.FreezeRotation) b.W = Vector3.Zero;
+            var w = b.W;
+            if (w.LengthSquared() > 1e-12f)
+                t.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), w.Length() * dt) * t.Rotation);
+            if (b.V.LengthSquared() < SleepSpeed * SleepSpeed && w.LengthSquared() < SleepSpeed * SleepSpeed)
+            {
+                b.StillTime += dt;
+                if (b.StillTime >= SleepSeconds) b.Sleep();
+            }
+            else b.StillTime = 0;
         }
     }
 }

@@ -3,20 +3,62 @@ using Zestrel.Engine.Core;
 
 namespace Zestrel.Engine.Physics;
 
-/// <summary>Makes its object move under forces and gravity.</summary>
+/// <summary>Makes its object move under forces and gravity, and bounce and slide on what it meets.</summary>
 public sealed class RigidBody : Component
 {
     internal Vector3 AccumulatedForce, AccumulatedAcceleration;
+    internal Vector3 V, W;
+    internal float InverseInertia;
+    internal float StillTime;
+    internal int Id;
+    bool _kinematic;
 
     public float Mass { get; set; } = 1f;
     public bool UseGravity { get; set; } = true;
-    /// <summary>Moved only by code; forces and gravity do not act on it.</summary>
-    public bool IsKinematic { get; set; }
-    public Vector3 Velocity { get; set; }
-    public Vector3 AngularVelocity { get; set; }
+
+    /// <summary>Moved only by code; forces, gravity and contacts do not act on it.</summary>
+    public bool IsKinematic
+    {
+        get => _kinematic;
+        set
+        {
+            _kinematic = value;
+            WakeUp();
+        }
+    }
+
+    public Vector3 Velocity
+    {
+        get => V;
+        set
+        {
+            V = value;
+            WakeUp();
+        }
+    }
+
+    /// <summary>Radians per second about each world axis.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => W;
+        set
+        {
+            W = value;
+            WakeUp();
+        }
+    }
+
     /// <summary>Fraction of velocity lost per second.</summary>
     public float Drag { get; set; }
     public float AngularDrag { get; set; } = 0.05f;
+    /// <summary>Contacts push it but never turn it.</summary>
+    public bool FreezeRotation { get; set; }
+
+    /// <summary>A body that has stood still a while is left out of the simulation until something moves it.</summary>
+    public bool IsSleeping { get; private set; }
+    public bool IsDynamic => !_kinematic;
+
+    internal float InverseMass => _kinematic ? 0 : 1f / MathF.Max(Mass, 1e-6f);
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -24,18 +66,30 @@ public sealed class RigidBody : Component
         {
             case ForceMode.Force: AccumulatedForce += force; break;
             case ForceMode.Acceleration: AccumulatedAcceleration += force; break;
-            case ForceMode.Impulse: Velocity += force / MathF.Max(Mass, 1e-6f); break;
-            case ForceMode.VelocityChange: Velocity += force; break;
+            case ForceMode.Impulse: V += force / MathF.Max(Mass, 1e-6f); break;
+            case ForceMode.VelocityChange: V += force; break;
         }
+        WakeUp();
     }
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         var scale = mode is ForceMode.Force or ForceMode.Impulse ? 1f / MathF.Max(Mass, 1e-6f) : 1f;
-        AngularVelocity += torque * scale * (mode is ForceMode.Force or ForceMode.Acceleration ? Time.FixedDeltaTime : 1f);
+        W += torque * scale * (mode is ForceMode.Force or ForceMode.Acceleration ? World.Time.FixedDeltaTime : 1f);
+        WakeUp();
     }
 
-    GameClock Time => World.Time;
+    public void WakeUp()
+    {
+        IsSleeping = false;
+        StillTime = 0;
+    }
+
+    internal void Sleep()
+    {
+        IsSleeping = true;
+        V = W = Vector3.Zero;
+    }
 
     protected override void OnActivated() => World.Physics.Register(this);
     protected override void OnDeactivated() => World.Physics.Unregister(this);
@@ -44,5 +98,6 @@ public sealed class RigidBody : Component
     {
         AccumulatedForce = Vector3.Zero;
         AccumulatedAcceleration = Vector3.Zero;
+        WakeUp();
     }
 }

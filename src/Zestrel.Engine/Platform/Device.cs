@@ -15,6 +15,8 @@ public sealed class Device
     public float Scale { get; set; } = 1f;
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
+    /// <summary>The part of the screen in pixels clear of notches and rounded corners; empty when unknown.</summary>
+    public UI.Rect SafeArea { get; set; }
 
     /// <summary>Set once the game asked to quit; the host ends the run after the frame.</summary>
     public bool QuitRequested { get; private set; }

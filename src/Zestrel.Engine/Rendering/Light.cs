@@ -14,4 +14,7 @@ public sealed class Light : Component
     public bool Enabled { get; set; } = true;
     public override bool IsEnabledSelf => Enabled;
     public bool IsShining => Enabled && IsAttached && SceneObject.IsLive;
+
+    protected override void OnActivated() => RenderRegistry.Of(World).Add(this);
+    protected override void OnDeactivated() => RenderRegistry.Of(World).Remove(this);
 }

@@ -7,10 +7,14 @@ namespace Zestrel.Game.Scenes;
 public static class GameScenes
 {
     /// <summary>The scene the game starts in.</summary>
-    public const string First = ShowroomScene.Name;
+    public const string First = SplashScene.Name;
 
     public static SceneCatalog Create() => LevelScene.Register(new SceneCatalog()
         .Add(ShowroomScene.Name, ShowroomScene.Build)
+        .Add(SplashScene.Name, SplashScene.Build)
+        .Add(MainMenuScene.Name, MainMenuScene.Build)
+        .Add(GarageScene.Name, GarageScene.Build)
+        .Add(OpenWorldScene.Name, OpenWorldScene.Build)
         .Add(GameMode.RouterScene, RouterScene.Build)
         .Add(GamePlayManager.RangeScene, RangeScene.Build));
 }

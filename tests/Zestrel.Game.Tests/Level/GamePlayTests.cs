@@ -82,7 +82,7 @@ public class GamePlayTests
         play.Get(() => { play.Level.restart(); return 0; });
         play.Driver.StepSeconds(1.9f);
         Assert.Equal(GameMode.ChallengeScene, play.Driver.SceneName);
-        Assert.True(play.Driver.StepUntil(() => play.Driver.Logged($"Scene \"{GameMode.MainMenuScene}\" does not exist; staying in \"{GameMode.RouterScene}\"."), 300));
+        Assert.True(play.Driver.StepUntil(() => play.Driver.SceneName == GameMode.MainMenuScene, 300));
     }
 
     [Fact]
@@ -98,9 +98,8 @@ public class GamePlayTests
 
         var last = new LevelPlay(GameMode.Survival, level: 10);
         last.Get(() => { last.Level.Next(); return 0; });
-        last.Driver.Step(5);
+        Assert.True(last.Driver.StepUntil(() => last.Driver.SceneName == GameMode.MainMenuScene, 300));
         Assert.Equal(11, last.Driver.Store.GetInt("LevelSurvival"));
-        Assert.Contains($"Scene \"{GameMode.MainMenuScene}\" does not exist; staying in \"{GameMode.SurvivalScene}\".", last.Driver.Log.Lines);
     }
 
     [Fact]

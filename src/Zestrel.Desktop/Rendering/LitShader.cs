@@ -1,0 +1,201 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Zestrel.Desktop.Rendering;
+
+/// <summary>
+/// The one shader every mesh is drawn with: a directional sun, ambient light, a sky reflection term,
+/// linear fog, emission, unlit surfaces, and the curved-world bend fed through five named vectors.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    /// <summary>Names of the curved-world vectors, as materials carry them.</summary>
+    public static readonly string[] CurveVectorNames = ["_QOffset_cp", "_QOffset_a1", "_QOffset_a2", "_QOffset_l1", "_QOffset_l2"];
+
+    const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform mat4 matNormal;
+        uniform int curved;
+        uniform vec4 qOffsetCp;
+        uniform vec4 qOffsetA1;
+        uniform vec4 qOffsetA2;
+        uniform vec4 qOffsetL1;
+        uniform vec4 qOffsetL2;
+        uniform vec2 depthSlice;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragWorld;
+        out float fragDistance;
+        const float BendDistance = 40.0;
+        const float Tau = 6.2831853;
+
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec4 view = matView * world;
+            float ahead = max(-view.z, 0.0) / BendDistance;
+            if (curved != 0)
+            {
+                // The road bends away with the square of the distance; two waves ride on it, their
+                // phases scrolled by the game (a2.y and l2.y run round 0..1).
+                vec2 bend = qOffsetCp.xy * ahead * ahead;
+                bend += qOffsetA1.xy * sin((ahead + qOffsetA2.y) * Tau) * ahead;
+                bend += qOffsetL1.xy * sin((ahead * 0.5 + qOffsetL2.y) * Tau) * ahead;
+                view.xy += bend;
+            }
+            fragWorld = world.xyz;
+            fragDistance = length(view.xyz);
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            vec4 clip = matProjection * view;
+            // A camera that only clears depth draws into the nearest slice of the depth range, in front of the world.
+            clip.z = (clip.z / clip.w * depthSlice.x + depthSlice.y) * clip.w;
+            gl_Position = clip;
+        }
+        """;
+
+    const string FragmentSource = """
+        #version 330
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragWorld;
+        in float fragDistance;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform float glossiness;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform float reflectionIntensity;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 viewPosition;
+        uniform int fogEnabled;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (albedo.a < 0.02) discard;
+            vec3 color = albedo.rgb;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 toLight = -sunDirection;
+                float diffuse = max(dot(n, toLight), 0.0);
+                // Sky light from above, ground bounce from below, so shadowed sides keep their shape.
+                vec3 ambient = ambientColor * mix(0.55, 1.0, n.y * 0.5 + 0.5);
+                vec3 toEye = normalize(viewPosition - fragWorld);
+                vec3 reflected = reflect(-toEye, n);
+                vec3 environment = mix(skyHorizon, skyTop, clamp(reflected.y, 0.0, 1.0));
+                float fresnel = pow(1.0 - max(dot(n, toEye), 0.0), 4.0);
+                vec3 halfway = normalize(toLight + toEye);
+                float specular = pow(max(dot(n, halfway), 0.0), mix(8.0, 96.0, glossiness)) * glossiness;
+                color = albedo.rgb * (ambient + sunColor * diffuse)
+                      + environment * reflectionIntensity * (0.04 + fresnel * 0.4) * glossiness
+                      + sunColor * specular * 0.6;
+            }
+            color += emission;
+            if (fogEnabled != 0 && unlit == 0)
+            {
+                float fog = clamp((fragDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                color = mix(color, fogColor, fog);
+            }
+            finalColor = vec4(color, albedo.a);
+        }
+        """;
+
+    readonly int _curved, _cp, _a1, _a2, _l1, _l2, _depthSlice;
+    readonly int _emission, _unlit, _glossiness;
+    readonly int _sunDirection, _sunColor, _ambientColor, _reflection, _skyTop, _skyHorizon, _viewPosition;
+    readonly int _fogEnabled, _fogColor, _fogRange;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        unsafe
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixView] = Raylib.GetShaderLocation(Shader, "matView");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixProjection] = Raylib.GetShaderLocation(Shader, "matProjection");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+        }
+        int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+        (_curved, _cp, _a1, _a2, _l1, _l2, _depthSlice) =
+            (Loc("curved"), Loc("qOffsetCp"), Loc("qOffsetA1"), Loc("qOffsetA2"), Loc("qOffsetL1"), Loc("qOffsetL2"), Loc("depthSlice"));
+        (_emission, _unlit, _glossiness) = (Loc("emission"), Loc("unlit"), Loc("glossiness"));
+        (_sunDirection, _sunColor, _ambientColor, _reflection, _skyTop, _skyHorizon, _viewPosition) =
+            (Loc("sunDirection"), Loc("sunColor"), Loc("ambientColor"), Loc("reflectionIntensity"), Loc("skyTop"), Loc("skyHorizon"), Loc("viewPosition"));
+        (_fogEnabled, _fogColor, _fogRange) = (Loc("fogEnabled"), Loc("fogColor"), Loc("fogRange"));
+    }
+
+    public Shader Shader { get; }
+    public bool IsValid => Raylib.IsShaderValid(Shader);
+
+    public void SetScene(in SceneLighting l)
+    {
+        Vec3(_sunDirection, l.SunDirection);
+        Vec3(_sunColor, l.SunColor);
+        Vec3(_ambientColor, l.AmbientColor);
+        Float(_reflection, l.ReflectionIntensity);
+        Vec3(_skyTop, l.SkyTop);
+        Vec3(_skyHorizon, l.SkyHorizon);
+        Int(_fogEnabled, l.Fog ? 1 : 0);
+        Vec3(_fogColor, l.FogColor);
+        Raylib.SetShaderValue(Shader, _fogRange, l.FogRange, ShaderUniformDataType.Vec2);
+    }
+
+    public void SetCamera(Vector3 position, bool nearestSlice)
+    {
+        Vec3(_viewPosition, position);
+        // Maps depth -1..1 to -1..-0.98: in front of anything farther than about a near-plane from the eye.
+        var slice = nearestSlice ? new Vector2(0.01f, -0.99f) : new Vector2(1f, 0f);
+        Raylib.SetShaderValue(Shader, _depthSlice, slice, ShaderUniformDataType.Vec2);
+    }
+
+    public void SetSurface(Vector3 emission, bool unlit, float glossiness)
+    {
+        Vec3(_emission, emission);
+        Int(_unlit, unlit ? 1 : 0);
+        Float(_glossiness, glossiness);
+    }
+
+    /// <summary>The curve vectors in the order of <see cref="CurveVectorNames"/>; null switches the bend off.</summary>
+    public void SetCurve(ReadOnlySpan<Vector4> curve)
+    {
+        Int(_curved, curve.Length == 5 ? 1 : 0);
+        if (curve.Length != 5) return;
+        Vec4(_cp, curve[0]);
+        Vec4(_a1, curve[1]);
+        Vec4(_a2, curve[2]);
+        Vec4(_l1, curve[3]);
+        Vec4(_l2, curve[4]);
+    }
+
+    void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    void Vec4(int loc, Vector4 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4);
+    void Float(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+    void Int(int loc, int v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}
+
+/// <summary>The scene-wide light and fog of one frame, in the shader's terms.</summary>
+public readonly record struct SceneLighting(
+    Vector3 SunDirection, Vector3 SunColor, Vector3 AmbientColor, float ReflectionIntensity,
+    Vector3 SkyTop, Vector3 SkyHorizon, bool Fog, Vector3 FogColor, Vector2 FogRange);

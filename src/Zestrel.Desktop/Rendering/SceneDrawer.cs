@@ -1,0 +1,182 @@
+using System.Numerics;
+using Raylib_cs;
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Particles;
+using Zestrel.Engine.Rendering;
+using ECamera = Zestrel.Engine.Rendering.Camera;
+using EColor = Zestrel.Engine.Rendering.Color;
+using EMaterial = Zestrel.Engine.Rendering.Material;
+
+namespace Zestrel.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D view: for each rendering camera in depth order, the sky, every visible mesh renderer
+/// on the camera's layers (opaque first, then transparent), and the particles as billboards.
+/// </summary>
+public sealed class SceneDrawer : IDisposable
+{
+    readonly World _world;
+    readonly LitShader _shader = new();
+    readonly GpuMeshes _meshes;
+    readonly GpuTextures _textures;
+    readonly Texture2D _particleDot;
+    readonly Vector4[] _curve = new Vector4[5];
+    Raylib_cs.Material _material;
+    EMaterial? _lastMaterial;
+    Vector4 _lastColor;
+
+    public SceneDrawer(World world, GpuTextures textures)
+    {
+        _world = world;
+        _textures = textures;
+        _meshes = new GpuMeshes(world.Log);
+        if (!_shader.IsValid) world.Log.Write("The lit shader did not compile; meshes are drawn unlit.");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _particleDot = MakeSoftDot();
+    }
+
+    /// <summary>Meshes drawn in the last frame (one call per piece).</summary>
+    public int DrawCalls { get; private set; }
+    public int MeshUploads => _meshes.Uploads;
+
+    public void Draw()
+    {
+        DrawCalls = 0;
+        var registry = RenderRegistry.Of(_world);
+        var settings = RenderSettings.Of(_world);
+        var lighting = Lighting(settings, registry.Sun);
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var anyCamera = false;
+        foreach (var camera in registry.Cameras)
+        {
+            if (!camera.IsRendering) continue;
+            if (!camera.ClearDepthOnly) SkyGradient.Paint(settings, width, height);
+            DrawCamera(camera, registry, lighting, width, height);
+            anyCamera = true;
+        }
+        if (!anyCamera) SkyGradient.Paint(settings, width, height);
+        _meshes.EndFrame();
+    }
+
+    void DrawCamera(ECamera camera, RenderRegistry registry, in SceneLighting lighting, int width, int height)
+    {
+        var t = camera.Transform;
+        var view = new Camera3D(t.Position, t.Position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        var aspect = height > 0 ? width / (float)height : 1;
+        var frustum = Frustum.Of(camera.ViewMatrix * Matrix4x4.CreatePerspectiveFieldOfView(
+            camera.FieldOfView * MathX.Deg2Rad, aspect, camera.NearClip, camera.FarClip));
+
+        Raylib.BeginMode3D(view);
+        _shader.SetScene(lighting);
+        _shader.SetCamera(t.Position, camera.ClearDepthOnly);
+        _lastMaterial = null;
+        DrawRenderers(registry, camera.CullingMask, frustum, transparent: false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawRenderers(registry, camera.CullingMask, frustum, transparent: true);
+        DrawParticles(view, camera.CullingMask, camera.ClearDepthOnly);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    void DrawRenderers(RenderRegistry registry, int cullingMask, in Frustum frustum, bool transparent)
+    {
+        var renderers = registry.Renderers;
+        for (var r = 0; r < renderers.Count; r++)
+        {
+            var renderer = renderers[r];
+            if (!renderer.IsVisible || (cullingMask & (1 << renderer.SceneObject.Layer)) == 0) continue;
+            var mesh = renderer.Mesh!;
+            var materials = renderer.SharedMaterials;
+            if (materials.Length == 0) continue;
+            var world = renderer.Transform.LocalToWorld;
+            var culled = !frustum.MayContain(_meshes.LocalBounds(mesh), world);
+            var matrix = Matrix4x4.Transpose(world);
+            for (var s = 0; s < mesh.SubMeshCount; s++)
+            {
+                var material = materials[Math.Min(s, materials.Length - 1)];
+                if (material is null || material.Transparent != transparent) continue;
+                // A bent surface may be seen where its straight form is not: never cull it.
+                if (culled && !material.HasVector(LitShader.CurveVectorNames[0])) continue;
+                Use(material);
+                foreach (var piece in _meshes.Pieces(mesh, s))
+                {
+                    Raylib.DrawMesh(piece, _material, matrix);
+                    DrawCalls++;
+                }
+            }
+        }
+    }
+
+    unsafe void Use(EMaterial material)
+    {
+        var color = material.Color.ToVector4();
+        if (ReferenceEquals(material, _lastMaterial) && color == _lastColor) return;
+        _lastMaterial = material;
+        _lastColor = color;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.MainTexture);
+        var e = material.Emission;
+        _shader.SetSurface(new Vector3(e.R, e.G, e.B), material.Unlit, material.Glossiness);
+        var curved = material.HasVector(LitShader.CurveVectorNames[0]);
+        if (curved)
+            for (var i = 0; i < _curve.Length; i++) _curve[i] = material.GetVector(LitShader.CurveVectorNames[i]);
+        _shader.SetCurve(curved ? _curve : default);
+    }
+
+    void DrawParticles(Camera3D view, int cullingMask, bool overEverything)
+    {
+        if (_world.GetSystem<ParticleSimulation>() is not { } simulation) return;
+        if (overEverything) Rlgl.DisableDepthTest();
+        foreach (var additive in (ReadOnlySpan<bool>)[false, true])
+        {
+            Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            var systems = simulation.Systems;
+            for (var i = 0; i < systems.Count; i++)
+            {
+                var system = systems[i];
+                if (system.Additive != additive || (cullingMask & (1 << system.SceneObject.Layer)) == 0) continue;
+                foreach (ref readonly var p in system.Particles)
+                {
+                    var (color, size) = system.Appearance(p);
+                    Raylib.DrawBillboard(view, _particleDot, p.Position, size, ToRaylib(color));
+                }
+            }
+            Raylib.EndBlendMode();
+        }
+        if (overEverything) Rlgl.EnableDepthTest();
+    }
+
+    static SceneLighting Lighting(RenderSettings s, Light? sun)
+    {
+        static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
+        var sunDirection = sun is null ? Vector3.Normalize(new Vector3(-0.3f, -1f, -0.2f)) : sun.Transform.Forward;
+        var sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
+        return new SceneLighting(sunDirection, sunColor, Rgb(s.AmbientColor) * s.AmbientIntensity, s.ReflectionIntensity,
+            Rgb(s.SkyTop), Rgb(s.SkyHorizon), s.Fog, Rgb(s.FogColor), new Vector2(s.FogStartDistance, s.FogEndDistance));
+    }
+
+    /// <summary>A round white spot that fades to its edge, the shape of every particle.</summary>
+    static Texture2D MakeSoftDot()
+    {
+        var image = Raylib.GenImageGradientRadial(64, 64, 0f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    internal static Raylib_cs.Color ToRaylib(EColor c) => new((byte)(Math.Clamp(c.R, 0, 1) * 255), (byte)(Math.Clamp(c.G, 0, 1) * 255),
+        (byte)(Math.Clamp(c.B, 0, 1) * 255), (byte)(Math.Clamp(c.A, 0, 1) * 255));
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(_particleDot);
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}

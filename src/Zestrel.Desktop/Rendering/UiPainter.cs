@@ -1,0 +1,120 @@
+using System.Numerics;
+using Raylib_cs;
+using Zestrel.Engine.Core;
+using Zestrel.Engine.UI;
+using EColor = Zestrel.Engine.Rendering.Color;
+
+namespace Zestrel.Desktop.Rendering;
+
+/// <summary>
+/// Draws the canvases over the 3D view, lowest sort order first, each element inside its parent's rectangle:
+/// rounded panels and images, progress bars, buttons that look raised and sink when pressed, outlined text.
+/// </summary>
+public sealed class UiPainter(World world, UiFont font, GpuTextures textures)
+{
+    const int CornerSegments = 8;
+
+    public void Paint()
+    {
+        var canvases = world.Ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsShown) continue;
+            Paint(canvas.SceneObject, canvas.Bounds, canvas.Scale);
+        }
+    }
+
+    void Paint(SceneObject obj, Rect parent, float scale)
+    {
+        if (!obj.IsLive) return;
+        var rect = parent;
+        if (obj.GetComponent<Canvas>() is null && obj.GetComponent<UiRect>() is { } placement)
+        {
+            rect = placement.Place(parent);
+            var px = new Rectangle(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
+            var button = obj.GetComponent<Button>();
+            // A held button sinks onto its shadow.
+            if (button is { Pressed: true }) px.Y += 3 * scale;
+            if (obj.GetComponent<UiImage>() is { Enabled: true } image) PaintImage(image, button, px, scale);
+            if (obj.GetComponent<ProgressSlider>() is { } slider) PaintSlider(slider, px);
+            if (obj.GetComponent<TextLabel>() is { Enabled: true } label) PaintLabel(label, px, scale);
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Paint(children[i].SceneObject, rect, scale);
+    }
+
+    void PaintImage(UiImage image, Button? button, Rectangle px, float scale)
+    {
+        var color = button is null ? image.Color : button.CurrentColor * image.Color;
+        var roundness = Roundness(image.CornerRadius * scale, px);
+        if (image.Texture is { } texture)
+        {
+            var gpu = textures.Get(texture);
+            Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), px, Vector2.Zero, 0, SceneDrawer.ToRaylib(color));
+        }
+        else if (button is not null)
+        {
+            // Raised look: a darker lip under the face, and a lighter top half on the face.
+            if (!button.Pressed)
+                Raylib.DrawRectangleRounded(px with { Y = px.Y + 4 * scale }, roundness, CornerSegments,
+                    SceneDrawer.ToRaylib(Shade(color, 0.6f)));
+            Raylib.DrawRectangleRounded(px, roundness, CornerSegments, SceneDrawer.ToRaylib(color));
+            var shine = px with { X = px.X + 3 * scale, Y = px.Y + 2 * scale, Width = px.Width - 6 * scale, Height = px.Height * 0.45f };
+            Raylib.DrawRectangleRounded(shine, Roundness(image.CornerRadius * scale * 0.8f, shine), CornerSegments,
+                new Color(255, 255, 255, button.Interactable ? 46 : 20));
+        }
+        else if (roundness > 0) Raylib.DrawRectangleRounded(px, roundness, CornerSegments, SceneDrawer.ToRaylib(color));
+        else Raylib.DrawRectangleRec(px, SceneDrawer.ToRaylib(color));
+        if (image.Border.A > 0)
+            Raylib.DrawRectangleRoundedLinesEx(px, roundness, CornerSegments, MathF.Max(1, 2 * scale), SceneDrawer.ToRaylib(image.Border));
+    }
+
+    static void PaintSlider(ProgressSlider slider, Rectangle px)
+    {
+        var roundness = 1f;
+        Raylib.DrawRectangleRounded(px, roundness, CornerSegments, SceneDrawer.ToRaylib(slider.BackgroundColor));
+        if (slider.Value <= 0) return;
+        var inset = MathF.Min(3, px.Height * 0.15f);
+        var inner = new Rectangle(px.X + inset, px.Y + inset, px.Width - 2 * inset, px.Height - 2 * inset);
+        var fill = inner with { Width = MathF.Max(inner.Height, inner.Width * slider.Value) };
+        Raylib.DrawRectangleRounded(fill, roundness, CornerSegments, SceneDrawer.ToRaylib(slider.FillColor));
+        Raylib.DrawRectangleRounded(fill with { Height = fill.Height * 0.45f, Y = fill.Y + fill.Height * 0.08f,
+            X = fill.X + fill.Height * 0.25f, Width = MathF.Max(0, fill.Width - fill.Height * 0.5f) }, roundness, CornerSegments,
+            new Color(255, 255, 255, 60));
+    }
+
+    void PaintLabel(TextLabel label, Rectangle px, float scale)
+    {
+        if (label.Text.Length == 0) return;
+        var size = MathF.Max(1, label.FontSize * scale);
+        var measured = font.Measure(label.Text, size);
+        var x = label.Align switch
+        {
+            TextAlign.Left => px.X,
+            TextAlign.Right => px.X + px.Width - measured.X,
+            _ => px.X + (px.Width - measured.X) / 2,
+        };
+        var at = new Vector2(MathF.Round(x), MathF.Round(px.Y + (px.Height - measured.Y) / 2));
+        var color = SceneDrawer.ToRaylib(label.Color);
+        if (label.Outline)
+        {
+            var w = MathF.Max(1, size * 0.06f);
+            var outline = new Color(20, 16, 30, (int)(color.A * 0.85f));
+            for (var i = 0; i < 8; i++)
+            {
+                var angle = i * MathF.PI / 4;
+                font.Draw(label.Text, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * w, size, outline);
+            }
+        }
+        font.Draw(label.Text, at, size, color);
+    }
+
+    static float Roundness(float radius, Rectangle px)
+    {
+        var shorter = MathF.Min(px.Width, px.Height);
+        return shorter <= 0 ? 0 : Math.Clamp(2 * radius / shorter, 0, 1);
+    }
+
+    static EColor Shade(EColor c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+}

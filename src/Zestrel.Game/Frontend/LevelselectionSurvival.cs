@@ -1,0 +1,4 @@
+namespace Zestrel.Game.Frontend;
+
+/// <summary>The level list of Survival mode.</summary>
+public sealed class LevelselectionSurvival() : LevelSelection(LevelListMode.Survival);

@@ -1,0 +1,107 @@
+using Zestrel.Engine.Audio;
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Input;
+using Zestrel.Engine.Platform;
+using Zestrel.Engine.Rendering;
+using Zestrel.Engine.UI;
+using Zestrel.Game.Ads;
+using Zestrel.Game.Settings;
+
+namespace Zestrel.Game.Frontend;
+
+/// <summary>
+/// The main panel: banner, the rate prompt every fourth visit until the player rates, the exit dialog
+/// (also on Escape), the store links, and Play, which hands over to the mode selection.
+/// </summary>
+public sealed class MainMenu : Behaviour
+{
+    public const string ShowRateDialogKey = "ShowRateDialog";
+    public const string AlreadyRatedKey = "AlreadyRated";
+    const int RateEvery = 4;
+
+    Camera? maincamera;
+    public SceneObject? exitDialog;
+    public SceneObject? Loading;
+    public SceneObject? MainMenupanel;
+    public SceneObject? mainmenuscript;
+    public SceneObject? ModeSelectionPanel;
+    public SceneObject? ModeSelectionScript;
+    public SceneObject? RateUsDialog;
+    public AudioClip? click;
+    public ProgressSlider? slide;
+
+    /// <summary>The scene's main camera, taken at creation.</summary>
+    public Camera? MainCamera => maincamera;
+
+    protected override void OnCreated()
+    {
+        maincamera = Camera.Main(World);
+        Device.SleepTimeout = Device.NeverSleep;
+    }
+
+    protected override void OnActivated()
+    {
+        AdManager.Instance?.ShowBanner();
+        var n = Store.GetInt(ShowRateDialogKey, 1);
+        var rated = Store.GetInt(AlreadyRatedKey);
+        if (rated == 0)
+        {
+            if (n % RateEvery == 0) ShowRateDialog();
+        }
+        else if (rated == 1) RateUsDialog?.SetActive(false);
+        Store.SetInt(ShowRateDialogKey, n + 1);
+    }
+
+    protected override void EachFrame()
+    {
+        if (Input.GetKey(KeyCode.Escape)) exitDialog?.SetActive(true);
+    }
+
+    public void Play()
+    {
+        playClickSound();
+        AdManager.Instance?.ShowSequence(0);
+        mainmenuscript?.SetActive(false);
+        ModeSelectionScript?.SetActive(true);
+        ModeSelectionPanel?.SetActive(true);
+        MainMenupanel?.SetActive(false);
+    }
+
+    public void RateUsButton()
+    {
+        playClickSound();
+        Store.SetInt(AlreadyRatedKey, 1);
+        World.Links.Open(OutboundLinks.Of(World).GameWebPage);
+    }
+
+    public void RateUsNow()
+    {
+        Store.SetInt(AlreadyRatedKey, 1);
+        RateUsDialog?.SetActive(false);
+        World.Links.Open(OutboundLinks.Of(World).GameWebPage);
+    }
+
+    public void MoreAppButton()
+    {
+        playClickSound();
+        World.Links.Open(OutboundLinks.Of(World).MakerPage);
+    }
+
+    public void Exit() => exitDialog?.SetActive(true);
+
+    public void ExitDialogYesButton()
+    {
+        playClickSound();
+        Device.Quit();
+    }
+
+    public void ExitDialogNoButton()
+    {
+        playClickSound();
+        exitDialog?.SetActive(false);
+    }
+
+    public void ShowRateDialog() => RateUsDialog?.SetActive(true);
+
+    public void playClickSound() => this.PlayOnOwnSource(click);
+}

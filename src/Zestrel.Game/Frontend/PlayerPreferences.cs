@@ -1,0 +1,60 @@
+using Zestrel.Engine.Core;
+
+namespace Zestrel.Game.Frontend;
+
+/// <summary>
+/// The settings of a running world: applied to the audio volumes at once, saved on every change, and
+/// read by the host for full screen and the mouse.
+/// </summary>
+public sealed class PlayerPreferences
+{
+    readonly World _world;
+    readonly PlayerSettingsFile? _file;
+
+    PlayerPreferences(World world, PlayerSettingsFile? file, PlayerSettings settings)
+    {
+        _world = world;
+        _file = file;
+        Current = settings;
+        Apply();
+    }
+
+    public PlayerSettings Current { get; private set; }
+
+    /// <summary>Loads the settings file and makes it the world's settings.</summary>
+    public static PlayerPreferences Attach(World world, string path)
+    {
+        var file = new PlayerSettingsFile(path);
+        var prefs = new PlayerPreferences(world, file, file.Load(world.Log));
+        world.Slots.Set(prefs);
+        return prefs;
+    }
+
+    /// <summary>The settings of the world; without a file (tests, headless) the defaults, kept in memory.</summary>
+    public static PlayerPreferences Of(World world)
+    {
+        var prefs = world.Slots.Get<PlayerPreferences>();
+        if (prefs is null)
+        {
+            prefs = new PlayerPreferences(world, null, PlayerSettings.Default);
+            world.Slots.Set(prefs);
+        }
+        return prefs;
+    }
+
+    public void Change(Func<PlayerSettings, PlayerSettings> edit)
+    {
+        var next = edit(Current).Clamped();
+        if (next == Current) return;
+        Current = next;
+        Apply();
+        _file?.Save(next, _world.Log);
+    }
+
+    void Apply()
+    {
+        _world.Audio.MasterVolume = Current.MasterVolume;
+        _world.Audio.MusicVolume = Current.MusicVolume;
+        _world.Audio.EffectsVolume = Current.EffectsVolume;
+    }
+}

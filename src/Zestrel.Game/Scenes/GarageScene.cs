@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Numerics;
+using Zestrel.Engine.Audio;
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Rendering;
+using Zestrel.Engine.Scenes;
+using Zestrel.Engine.UI;
+using Zestrel.Game.Content;
+using Zestrel.Game.Frontend;
+using static Zestrel.Game.Content.MeshBuilder;
+
+namespace Zestrel.Game.Scenes;
+
+/// <summary>The Garage: the eleven vehicles in a showroom row, the shop's panels and dialogs, and a poster screen.</summary>
+public static class GarageScene
+{
+    public const string Name = "Garage";
+    const float Spacing = 9f;
+    static readonly Vector3 CameraOffset = new(0, 1.7f, 7.5f);
+    static readonly Vector2 Center = new(0.5f, 0.5f);
+
+    public static IEnumerable<float> Build(World world, Scene scene)
+    {
+        var roster = VehicleRoster.All;
+        var camera = OrchardScenery.CameraAndSun(scene, CameraOffset, new Vector3(0, 1, 0));
+        var look = RenderSettings.Of(scene);
+        look.Fog = false;
+        look.SkyTop = new Color(0.16f, 0.18f, 0.24f);
+        look.SkyHorizon = new Color(0.32f, 0.34f, 0.4f);
+        camera.Transform.Rotation = Quaternion.Identity;
+
+        var floor = new Material("showroom floor", Color.White);
+        scene.CreateObject("Floor").AddComponent(new MeshRenderer(new MeshBuilder()
+            .Box(At(roster.Count * Spacing / 2 - Spacing / 2, -0.25f, -2), new Vector3(roster.Count * Spacing + 20, 0.5f, 24), new Color(0.55f, 0.56f, 0.6f))
+            .Build("floor"), floor));
+
+        var shop = scene.CreateObject("VehicleSelection");
+        shop.AddComponent<AudioSource>();
+        var selection = new VehicleSelection
+        {
+            click = UiSounds.Click,
+            SettingsClick = UiSounds.Browse,
+            cameraOffset = CameraOffset,
+        };
+
+        var paint = new Material("vehicle", Color.White);
+        for (var i = 0; i < roster.Count; i++)
+        {
+            var vehicle = scene.CreateObject("Vehicle" + (i + 1).ToString(CultureInfo.InvariantCulture));
+            vehicle.Transform.Position = new Vector3(i * Spacing, 0, 0);
+            var model = scene.CreateObject("Model", vehicle);
+            // Turned three-quarters towards the camera, which looks straight down the vehicle's own axis.
+            model.Transform.LocalRotation = MathX.Euler(0, 145, 0);
+            model.AddComponent(new MeshRenderer(VehicleModels.Build(i), paint));
+            var pedestal = scene.CreateObject("Pedestal", vehicle);
+            pedestal.AddComponent(new MeshRenderer(new MeshBuilder().Cylinder(At(0, -0.05f, 0), 3.2f, 0.08f, new Color(0.85f, 0.6f, 0.15f), 24).Build("pedestal"), paint));
+            vehicle.SetActive(i == 0);
+            selection.vehicleList.Add(vehicle);
+        }
+        yield return 0.4f;
+
+        var screen = scene.CreateObject("Screen");
+        screen.Transform.Position = new Vector3(0, 4.6f, -9);
+        screen.AddComponent(new MeshRenderer(new MeshBuilder().Quad(new Vector3(-4, -2.25f, 0), new Vector3(4, -2.25f, 0), new Vector3(4, 2.25f, 0),
+            new Vector3(-4, 2.25f, 0), Color.White).Build("screen"), new Material("screen", Color.White) { Unlit = true }));
+        var posters = ShowroomTextures.Build();
+        screen.GetComponent<MeshRenderer>()!.Material!.MainTexture = posters[^1];
+        screen.AddComponent(new TextureManager { textures = posters });
+        // The screen rides along the row so it stays behind the vehicle on show.
+        screen.AddComponent(new FollowOnX { target = camera.Transform });
+        yield return 0.6f;
+
+        var canvas = MenuKit.Canvas(scene);
+        TopBar(scene, canvas, selection);
+        VehiclePanels(scene, canvas, selection, roster);
+        Controls(scene, canvas, selection, roster);
+        yield return 0.8f;
+
+        var (unlock, unlockBox) = MenuKit.Dialog(scene, canvas, "UnlockDialog", "Buy this vehicle?", "The price comes out of your cash.");
+        MenuKit.Button(scene, unlockBox, "UnlockYes", "Buy", new Vector2(0.5f, 1f), new Vector2(200, 62), selection.UnlockYesFun, new Vector2(115, -60), style: ButtonStyle.Go);
+        MenuKit.Button(scene, unlockBox, "UnlockNo", "Not yet", new Vector2(0.5f, 1f), new Vector2(200, 62), selection.UnlockNoBtn, new Vector2(-115, -60), style: ButtonStyle.Quiet);
+        selection.unlockDialog = unlock;
+
+        var (cash, cashBox) = MenuKit.Dialog(scene, canvas, "InsufficientCash", "Not enough cash",
+            "Collect the bonus cash (top right) until you can afford it.");
+        MenuKit.Button(scene, cashBox, "CashOk", "OK", new Vector2(0.5f, 1f), new Vector2(180, 62), selection.CashOKBtnFun, new Vector2(0, -60));
+        selection.insuficientCash = cash;
+
+        var (loading, slider) = MenuKit.LoadingPanel(scene, canvas);
+        selection.loading = loading;
+        selection.slide = slider;
+        shop.AddComponent(selection);
+    }
+
+    static void TopBar(Scene scene, SceneObject canvas, VehicleSelection shop)
+    {
+        MenuKit.Button(scene, canvas, "Back", "< Menu", new Vector2(0f, 0f), new Vector2(170, 60), shop.BackButtonFun, new Vector2(105, 50),
+            fontSize: 26, style: ButtonStyle.Quiet);
+        MenuKit.Label(scene, canvas, "Title", "GARAGE", 52, new Vector2(0.5f, 0f), new Vector2(500, 70), new Vector2(0, 50), color: MenuKit.Gold, outline: true);
+        var wallet = MenuKit.Panel(scene, canvas, "Wallet", new Vector2(0f, 0f), new Vector2(200, 60), new Vector2(310, 50));
+        shop.totalEarningTxt = MenuKit.Label(scene, wallet, "CashText", " $ 0", 32, Center, new Vector2(200, 56), color: MenuKit.Gold, outline: true);
+        MenuKit.Button(scene, canvas, "Reward", "Bonus cash +$500", new Vector2(1f, 0f), new Vector2(240, 60), shop.GiveReward, new Vector2(-230, 50),
+            fontSize: 24, style: ButtonStyle.Go);
+        var ad = MenuKit.Button(scene, canvas, "AdButton", "", new Vector2(1f, 0f), new Vector2(240, 50), shop.showAd, new Vector2(-230, 112),
+            style: ButtonStyle.Quiet);
+        MenuKit.Label(scene, ad.SceneObject, "Text", "Video ad (none on desktop)", 18, Center, new Vector2(236, 46), color: MenuKit.Muted);
+    }
+
+    static void VehiclePanels(Scene scene, SceneObject canvas, VehicleSelection shop, IReadOnlyList<VehicleInfo> roster)
+    {
+        for (var i = 0; i < roster.Count; i++)
+        {
+            var info = roster[i];
+            var name = MenuKit.Panel(scene, canvas, "Name" + (i + 1), new Vector2(0.5f, 0f), new Vector2(520, 64), new Vector2(0, 140));
+            MenuKit.Label(scene, name, "Text", info.Name, 40, Center, new Vector2(500, 60), outline: true);
+            name.SetActive(i == 0);
+            shop.Car_Names.Add(name);
+
+            var specs = MenuKit.Panel(scene, canvas, "Specs" + (i + 1), new Vector2(0f, 0.5f), new Vector2(380, 250), new Vector2(210, 40));
+            MenuKit.Label(scene, specs, "Heading", "SPECS", 24, new Vector2(0.5f, 0f), new Vector2(360, 36), new Vector2(0, 28), color: MenuKit.Gold);
+            MenuKit.Label(scene, specs, "About", info.Description, 18, new Vector2(0.5f, 0f), new Vector2(360, 50), new Vector2(0, 70), color: MenuKit.Muted);
+            var stats = Stats(i);
+            for (var s = 0; s < stats.Length; s++)
+            {
+                MenuKit.Label(scene, specs, stats[s].Name, stats[s].Name, 22, new Vector2(0f, 0f), new Vector2(120, 30), new Vector2(80, 120 + s * 36), TextAlign.Left);
+                MenuKit.Label(scene, specs, stats[s].Name + "Bar", new string('|', stats[s].Value) + new string('.', 10 - stats[s].Value), 22,
+                    new Vector2(1f, 0f), new Vector2(140, 30), new Vector2(-80, 120 + s * 36), TextAlign.Left, MenuKit.Gold);
+            }
+            specs.SetActive(i == 0);
+            shop.Car_Specs.Add(specs.Transform);
+            shop.vehiclepricetext.Add(info.Price);
+        }
+        shop.Vehicle2Price = roster[1].Price;
+        shop.Vehicle3Price = roster[2].Price;
+        shop.Vehicle4Price = roster[3].Price;
+        shop.Vehicle5Price = roster[4].Price;
+        shop.Vehicle6Price = roster[5].Price;
+        shop.Vehicle7Price = roster[6].Price;
+        shop.Vehicle8Price = roster[7].Price;
+        shop.Vehicle9Price = roster[8].Price;
+        shop.Vehicle10Price = roster[9].Price;
+        shop.Vehicle11Price = roster[10].Price;
+    }
+
+    /// <summary>Speed, grip and toughness out of ten, different for each vehicle.</summary>
+    static (string Name, int Value)[] Stats(int index)
+    {
+        int[] speed = [6, 5, 2, 7, 6, 4, 5, 10, 6, 3, 9];
+        int[] grip = [6, 6, 9, 7, 8, 5, 7, 8, 5, 8, 4];
+        int[] tough = [3, 7, 9, 3, 6, 6, 10, 4, 8, 9, 5];
+        return [("Speed", speed[index]), ("Grip", grip[index]), ("Toughness", tough[index])];
+    }
+
+    static void Controls(Scene scene, SceneObject canvas, VehicleSelection shop, IReadOnlyList<VehicleInfo> roster)
+    {
+        shop.leftButton = MenuKit.Button(scene, canvas, "LeftArrow", "<", new Vector2(0.5f, 0.55f), new Vector2(84, 110), shop.LeftFun,
+            new Vector2(-330, 0), fontSize: 64, style: ButtonStyle.Quiet).SceneObject;
+        shop.leftButton.SetActive(false);
+        shop.rightButton = MenuKit.Button(scene, canvas, "RightArrow", ">", new Vector2(0.5f, 0.55f), new Vector2(84, 110), shop.RightFun,
+            new Vector2(330, 0), fontSize: 64, style: ButtonStyle.Quiet).SceneObject;
+
+        var tag = MenuKit.Panel(scene, canvas, "PriceTag", new Vector2(0.5f, 1f), new Vector2(240, 60), new Vector2(-280, -70));
+        shop.price = MenuKit.Label(scene, tag, "PriceText", "$" + roster[0].Price.ToString(CultureInfo.InvariantCulture), 34, Center,
+            new Vector2(230, 56), color: MenuKit.Gold, outline: true);
+
+        var locked = MenuKit.Panel(scene, canvas, "LockedImage", new Vector2(0.5f, 0.55f), new Vector2(220, 70), color: new Color(0.1f, 0.1f, 0.14f, 0.8f));
+        locked.GetComponent<UiImage>()!.BlocksPointer = false;
+        MenuKit.Label(scene, locked, "Text", "LOCKED", 40, Center, new Vector2(210, 64), color: new Color(1f, 0.45f, 0.35f), outline: true);
+        locked.SetActive(false);
+        shop.lockedImage = locked;
+
+        shop.buyBtn = MenuKit.Button(scene, canvas, "Buy", "Buy", new Vector2(0.5f, 1f), new Vector2(220, 70), shop.NextBtnFun, new Vector2(0, -70),
+            fontSize: 34).SceneObject;
+        shop.buyBtn.SetActive(false);
+        MenuKit.Button(scene, canvas, "Next", "Play >", new Vector2(0.5f, 1f), new Vector2(240, 70), shop.NextBtnFun, new Vector2(280, -70),
+            fontSize: 34, style: ButtonStyle.Go);
+    }
+}

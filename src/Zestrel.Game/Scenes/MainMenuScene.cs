@@ -1,0 +1,281 @@
+using System.Globalization;
+using System.Numerics;
+using Zestrel.Engine.Audio;
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Rendering;
+using Zestrel.Engine.Scenes;
+using Zestrel.Engine.UI;
+using Zestrel.Game.Content;
+using Zestrel.Game.Frontend;
+
+namespace Zestrel.Game.Scenes;
+
+/// <summary>
+/// The main menu and the panels that follow it in the same scene: mode selection, the two level lists,
+/// the rate, exit, settings and share dialogs, and the loading screen.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string Name = "MainMenu";
+    public const string GarageScene = "Garage";
+    public const string RangeScene = "Gameplay";
+    public const string OrchardRunScene = "OrchardRun";
+    public const string OpenWorldScene = "OpenWorld";
+    const int Levels = 10;
+    const float PromoInterval = 5f;
+
+    static readonly Vector2 Center = new(0.5f, 0.5f);
+    static readonly Vector2 Top = new(0.5f, 0f);
+
+    public static IEnumerable<float> Build(World world, Scene scene)
+    {
+        OrchardScenery.CameraAndSun(scene, new Vector3(0, 2.4f, 6), new Vector3(0, 2f, -12));
+        OrchardScenery.Trees(scene, 10);
+        yield return 0.2f;
+
+        var menuObj = Script(scene, "MainMenuScript");
+        var menu = menuObj.AddComponent(new MainMenu { click = UiSounds.Click });
+        var modeObj = Script(scene, "ModeSelectionScript", active: false);
+        var mode = modeObj.AddComponent(new ModeSelection { click = UiSounds.Click });
+        var challengeObj = Script(scene, "LevelChallengeScript", active: false);
+        var challenge = challengeObj.AddComponent(new LevelselectionChallenge { click = UiSounds.Click });
+        var survivalObj = Script(scene, "LevelSurvivalScript", active: false);
+        var survival = survivalObj.AddComponent(new LevelselectionSurvival { click = UiSounds.Click });
+        var travel = Script(scene, "Travel").AddComponent(new MenuTravel { click = UiSounds.Click });
+        var share = Script(scene, "ShareAndRate").AddComponent<ShareAndRate>();
+        var promo = Script(scene, "CrossPromo").AddComponent(new CrossPromo { interval = PromoInterval });
+        var chooser = Script(scene, "ShareChooser").AddComponent(new ShareChooser { click = UiSounds.Click });
+        var settings = Script(scene, "Settings").AddComponent(new SettingsPanel { click = UiSounds.Click });
+
+        var canvas = MenuKit.Canvas(scene);
+        var mainPanel = MainPanel(scene, canvas, menu, travel, share, promo, settings);
+        yield return 0.4f;
+        var modePanel = ModePanel(scene, canvas, mode, menu);
+        var challengePanel = LevelPanel(scene, canvas, "LevelChallengePanel", "Challenge", challenge);
+        var survivalPanel = LevelPanel(scene, canvas, "LevelSurvivalPanel", "Survival", survival);
+        yield return 0.6f;
+
+        var rate = RateDialog(scene, canvas, menu);
+        var exit = ExitDialog(scene, canvas, menu);
+        settings.panel = SettingsDialog(scene, canvas, settings);
+        ShareDialog(scene, canvas, chooser);
+        var (loading, slider) = MenuKit.LoadingPanel(scene, canvas);
+        yield return 0.8f;
+
+        menu.exitDialog = exit;
+        menu.Loading = loading;
+        menu.MainMenupanel = mainPanel;
+        menu.mainmenuscript = menuObj;
+        menu.ModeSelectionPanel = modePanel;
+        menu.ModeSelectionScript = modeObj;
+        menu.RateUsDialog = rate;
+        menu.slide = slider;
+
+        mode.MainMenupanel = mainPanel;
+        mode.LevelChallengePanel = challengePanel;
+        mode.LevelSurvivalPanel = survivalPanel;
+        mode.mainmenuscript = menuObj;
+        mode.LevelChallenegeScript = challengeObj;
+        mode.LevelSurvivalScript = survivalObj;
+        mode.ModeSelectionPanel = modePanel;
+        mode.ModeSelectionScript = modeObj;
+
+        foreach (var list in new LevelSelection[] { challenge, survival })
+        {
+            list.loading = loading;
+            list.slide = slider;
+            list.mainMenuScript = menuObj;
+            list.mainMenuPanel = mainPanel;
+            list.levelChallengePanel = challengePanel;
+            list.levelSurviavalPanel = survivalPanel;
+            list.levelChallengeScript = challengeObj;
+            list.levelSurvivalScript = survivalObj;
+            list.ModeSelectionPanel = modePanel;
+            list.ModeSelectionScript = modeObj;
+        }
+
+        travel.loading = loading;
+        travel.slide = slider;
+    }
+
+    /// <summary>An object that carries a behaviour, with the audio source its clicks play on.</summary>
+    static SceneObject Script(Scene scene, string name, bool active = true)
+    {
+        var obj = scene.CreateObject(name);
+        obj.AddComponent<AudioSource>();
+        obj.SetActive(active);
+        return obj;
+    }
+
+    static SceneObject MainPanel(Scene scene, SceneObject canvas, MainMenu menu, MenuTravel travel, ShareAndRate share,
+        CrossPromo promo, SettingsPanel settings)
+    {
+        var panel = MenuKit.Overlay(scene, canvas, "MainMenuPanel");
+        MenuKit.Label(scene, panel, "Title", "ZESTREL", 104, new Vector2(0.5f, 0.15f), new Vector2(900, 120), color: MenuKit.Gold, outline: true);
+        MenuKit.Label(scene, panel, "Tagline", "Shoot the fruit, spare the farmer", 28, new Vector2(0.5f, 0.25f), new Vector2(900, 40), outline: true);
+        MenuKit.Button(scene, panel, "Play", "PLAY", new Vector2(0.5f, 0.42f), new Vector2(340, 96), menu.Play, fontSize: 52, style: ButtonStyle.Go);
+
+        var places = new (string Name, string Text, string Scene)[]
+        {
+            ("Garage", "Garage", GarageScene),
+            ("ShootingRange", "Shooting Range", RangeScene),
+            ("OrchardRun", "Orchard Run", OrchardRunScene),
+            ("OpenWorld", "Open World", OpenWorldScene),
+        };
+        for (var i = 0; i < places.Length; i++)
+        {
+            var target = places[i].Scene;
+            MenuKit.Button(scene, panel, places[i].Name, places[i].Text, new Vector2(0.5f, 0.6f), new Vector2(236, 66),
+                () => travel.Go(target), new Vector2((i - 1.5f) * 256, 0), fontSize: 28);
+        }
+
+        var row = new (string Name, string Text, Action Click)[]
+        {
+            ("Settings", "Settings", settings.Open),
+            ("RateUs", "Rate", menu.RateUsButton),
+            ("MoreGames", "More Games", menu.MoreAppButton),
+            ("Share", "Share", () => { menu.playClickSound(); share.OnAndroidTextSharingClick(); }),
+            ("Exit", "Exit", () => { menu.playClickSound(); menu.Exit(); }),
+        };
+        for (var i = 0; i < row.Length; i++)
+            MenuKit.Button(scene, panel, row[i].Name, row[i].Text, new Vector2(0.5f, 0.76f), new Vector2(190, 54), row[i].Click,
+                new Vector2((i - 2) * 208, 0), fontSize: 24, style: ButtonStyle.Quiet);
+
+        var promo1 = PromoButton(scene, panel, "Promo1", "Orchard Rush", "Try our other game!", () => { menu.playClickSound(); promo.Ad1(); });
+        var promo2 = PromoButton(scene, panel, "Promo2", "Melon Drop", "Try our other game!", () => { menu.playClickSound(); promo.Ad2(); });
+        promo2.SetActive(false);
+        promo.AdsButon = [promo1, promo2];
+        return panel;
+    }
+
+    static SceneObject PromoButton(Scene scene, SceneObject parent, string name, string game, string line, Action click)
+    {
+        var button = MenuKit.Button(scene, parent, name, "", new Vector2(1f, 0.42f), new Vector2(230, 120), click, new Vector2(-135, 0),
+            style: ButtonStyle.Quiet);
+        MenuKit.Label(scene, button.SceneObject, "Kicker", line, 18, Top, new Vector2(220, 30), new Vector2(0, 28), color: MenuKit.Gold);
+        MenuKit.Label(scene, button.SceneObject, "Game", game, 26, Center, new Vector2(220, 40), new Vector2(0, 14), outline: true);
+        return button.SceneObject;
+    }
+
+    static SceneObject ModePanel(Scene scene, SceneObject canvas, ModeSelection mode, MainMenu menu)
+    {
+        var panel = MenuKit.Overlay(scene, canvas, "ModeSelectionPanel", active: false);
+        MenuKit.Label(scene, panel, "Title", "Choose a mode", 64, new Vector2(0.5f, 0.16f), new Vector2(900, 80), color: MenuKit.Gold, outline: true);
+        ModeCard(scene, panel, "Challenge", "CHALLENGE", "Reach the target count\nbefore the ammo runs out", -230, () => mode.Mode(ModeSelection.Challenge));
+        ModeCard(scene, panel, "Survival", "SURVIVAL", "The same orchard,\na tougher count", 230, () => mode.Mode(ModeSelection.Survival));
+        // The mode panel has no back operation of its own; this button takes the player home the same way.
+        MenuKit.Button(scene, panel, "ModeBack", "Back", new Vector2(0.5f, 0.86f), new Vector2(200, 58), () =>
+        {
+            mode.playClickSound();
+            mode.ModeSelectionPanel?.SetActive(false);
+            mode.ModeSelectionScript?.SetActive(false);
+            menu.mainmenuscript?.SetActive(true);
+            menu.MainMenupanel?.SetActive(true);
+        }, style: ButtonStyle.Quiet, fontSize: 26);
+        return panel;
+    }
+
+    static void ModeCard(Scene scene, SceneObject parent, string name, string title, string text, float x, Action choose)
+    {
+        var card = MenuKit.Button(scene, parent, name, "", Center, new Vector2(400, 300), choose, new Vector2(x, 0));
+        MenuKit.Label(scene, card.SceneObject, "Title", title, 52, Top, new Vector2(380, 70), new Vector2(0, 80), outline: true);
+        MenuKit.Label(scene, card.SceneObject, "Text", text, 26, Center, new Vector2(380, 90), new Vector2(0, 50), outline: true);
+    }
+
+    static SceneObject LevelPanel(Scene scene, SceneObject canvas, string name, string modeName, LevelSelection list)
+    {
+        var panel = MenuKit.Overlay(scene, canvas, name, active: false);
+        MenuKit.Label(scene, panel, "Title", modeName + ": choose a level", 56, new Vector2(0.5f, 0.13f), new Vector2(1000, 70), color: MenuKit.Gold, outline: true);
+        var buttons = new Button[Levels];
+        for (var i = 0; i < Levels; i++)
+        {
+            var number = (i + 1).ToString(CultureInfo.InvariantCulture);
+            var offset = new Vector2((i % 5 - 2) * 190, (i / 5 - 0.5f) * 180);
+            var button = MenuKit.Button(scene, panel, "Level" + number, "", new Vector2(0.5f, 0.48f), new Vector2(160, 150),
+                () => list.LoadLevel(number), offset);
+            // The first child of a level button is its lock overlay; clicks pass through it to the button.
+            var lockOverlay = MenuKit.Overlay(scene, button.SceneObject, "Lock");
+            lockOverlay.AddComponent(new UiImage { Color = new Color(0.05f, 0.05f, 0.08f, 0.72f), CornerRadius = 18, BlocksPointer = false });
+            MenuKit.Label(scene, lockOverlay, "Text", "LOCKED", 22, new Vector2(0.5f, 0.82f), new Vector2(150, 30), color: MenuKit.Muted);
+            MenuKit.Label(scene, button.SceneObject, "Number", number, 64, Center, new Vector2(150, 90), new Vector2(0, -8), outline: true);
+            buttons[i] = button;
+        }
+        list.levelButton = buttons;
+
+        MenuKit.Button(scene, panel, "UnlockLevel", "Unlock next level", new Vector2(0.5f, 0.86f), new Vector2(300, 60), list.unlocklevelbutton,
+            new Vector2(160, 0), fontSize: 26, style: ButtonStyle.Go);
+        list.backButton = MenuKit.Button(scene, panel, "LevelBack", "Back", new Vector2(0.5f, 0.86f), new Vector2(200, 60), list.BackButton,
+            new Vector2(-140, 0), fontSize: 26, style: ButtonStyle.Quiet).SceneObject;
+
+        var (dialog, box) = MenuKit.Dialog(scene, panel, "LockDialog", "Level locked", "Win the level before it to play this one.");
+        MenuKit.Button(scene, box, "LockOk", "OK", new Vector2(0.5f, 1f), new Vector2(180, 60), list.OkButtonClick, new Vector2(0, -60));
+        list.lockDialog = dialog;
+        return panel;
+    }
+
+    static SceneObject RateDialog(Scene scene, SceneObject canvas, MainMenu menu)
+    {
+        var (dialog, box) = MenuKit.Dialog(scene, canvas, "RateUsDialog", "Enjoying Zestrel?", "A rating helps other players find the orchard.");
+        MenuKit.Button(scene, box, "RateNow", "Rate now", new Vector2(0.5f, 1f), new Vector2(220, 62), () => { menu.playClickSound(); menu.RateUsNow(); },
+            new Vector2(125, -60), style: ButtonStyle.Go);
+        MenuKit.Button(scene, box, "RateLater", "Not now", new Vector2(0.5f, 1f), new Vector2(220, 62), () => { menu.playClickSound(); dialog.SetActive(false); },
+            new Vector2(-125, -60), style: ButtonStyle.Quiet);
+        return dialog;
+    }
+
+    static SceneObject ExitDialog(Scene scene, SceneObject canvas, MainMenu menu)
+    {
+        var (dialog, box) = MenuKit.Dialog(scene, canvas, "ExitDialog", "Leave the orchard?", "Your progress is saved.");
+        MenuKit.Button(scene, box, "ExitYes", "Yes, quit", new Vector2(0.5f, 1f), new Vector2(220, 62), menu.ExitDialogYesButton, new Vector2(-125, -60), style: ButtonStyle.Quiet);
+        MenuKit.Button(scene, box, "ExitNo", "No, stay", new Vector2(0.5f, 1f), new Vector2(220, 62), menu.ExitDialogNoButton, new Vector2(125, -60), style: ButtonStyle.Go);
+        return dialog;
+    }
+
+    static SceneObject SettingsDialog(Scene scene, SceneObject canvas, SettingsPanel settings)
+    {
+        var (dialog, box) = MenuKit.Dialog(scene, canvas, "SettingsPanel", "Settings", "", new Vector2(640, 560));
+        var rows = new (Setting Setting, string Text, bool Switch)[]
+        {
+            (Setting.MasterVolume, "Master volume", false),
+            (Setting.MusicVolume, "Music volume", false),
+            (Setting.EffectsVolume, "Effects volume", false),
+            (Setting.Fullscreen, "Full screen", true),
+            (Setting.MouseSensitivity, "Mouse sensitivity", false),
+            (Setting.InvertLook, "Invert look", true),
+        };
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var (setting, text, isSwitch) = rows[i];
+            var y = 110 + i * 66;
+            var row = MenuKit.Box(scene, box, setting.ToString(), Top, new Vector2(580, 56), new Vector2(0, y));
+            MenuKit.Label(scene, row, "Name", text, 28, new Vector2(0f, 0.5f), new Vector2(300, 50), new Vector2(150, 0), TextAlign.Left);
+            settings.values[setting] = MenuKit.Label(scene, row, "Value", "", 28, new Vector2(1f, 0.5f), new Vector2(110, 50),
+                new Vector2(isSwitch ? -175 : -116, 0), color: MenuKit.Gold);
+            if (isSwitch)
+                MenuKit.Button(scene, row, setting + "Toggle", "Switch", new Vector2(1f, 0.5f), new Vector2(110, 48), () => settings.Adjust(setting, 1),
+                    new Vector2(-55, 0), fontSize: 22, style: ButtonStyle.Quiet);
+            else
+            {
+                MenuKit.Button(scene, row, setting + "Down", "-", new Vector2(1f, 0.5f), new Vector2(52, 48), () => settings.Adjust(setting, -1),
+                    new Vector2(-206, 0), fontSize: 34, style: ButtonStyle.Quiet);
+                MenuKit.Button(scene, row, setting + "Up", "+", new Vector2(1f, 0.5f), new Vector2(52, 48), () => settings.Adjust(setting, 1),
+                    new Vector2(-26, 0), fontSize: 34, style: ButtonStyle.Quiet);
+            }
+        }
+        MenuKit.Button(scene, box, "SettingsClose", "Done", new Vector2(0.5f, 1f), new Vector2(200, 60), settings.Close, new Vector2(0, -50), style: ButtonStyle.Go);
+        return dialog;
+    }
+
+    static void ShareDialog(Scene scene, SceneObject canvas, ShareChooser chooser)
+    {
+        var (dialog, box) = MenuKit.Dialog(scene, canvas, "ShareChooserDialog", "", "", new Vector2(660, 340));
+        chooser.dialog = dialog;
+        chooser.title = box.FindChild("Title")!.GetComponent<TextLabel>();
+        chooser.message = MenuKit.Label(scene, box, "Message", "", 26, new Vector2(0.5f, 0.42f), new Vector2(600, 80), color: MenuKit.Muted);
+        chooser.status = MenuKit.Label(scene, box, "Status", "", 22, new Vector2(0.5f, 0.62f), new Vector2(600, 30), color: MenuKit.Gold);
+        MenuKit.Button(scene, box, "CopyLink", "Copy to clipboard", new Vector2(0.5f, 1f), new Vector2(300, 62), chooser.CopyToClipboard,
+            new Vector2(-90, -55), fontSize: 26, style: ButtonStyle.Go);
+        MenuKit.Button(scene, box, "ShareClose", "Close", new Vector2(0.5f, 1f), new Vector2(160, 62), chooser.Close, new Vector2(170, -55),
+            fontSize: 26, style: ButtonStyle.Quiet);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Rendering;
+using Zestrel.Engine.Scenes;
+using Zestrel.Engine.UI;
+
+namespace Zestrel.Game.Scenes;
+
+/// <summary>The building blocks of the menu screens, in the game's look: dark glassy panels, orange buttons.</summary>
+static class MenuKit
+{
+    public static readonly Color PanelColor = new(0.07f, 0.09f, 0.13f, 0.88f);
+    public static readonly Color DimColor = new(0, 0, 0, 0.55f);
+    public static readonly Color Gold = new(1f, 0.82f, 0.3f);
+    public static readonly Color Muted = new(0.8f, 0.84f, 0.9f);
+    public static readonly Color Green = new(0.3f, 0.75f, 0.35f);
+    public static readonly Color GreenHover = new(0.42f, 0.85f, 0.45f);
+    public static readonly Color GreenPressed = new(0.22f, 0.6f, 0.27f);
+    public static readonly Color Grey = new(0.38f, 0.42f, 0.5f);
+    public static readonly Color GreyHover = new(0.5f, 0.54f, 0.62f);
+    public static readonly Color GreyPressed = new(0.3f, 0.33f, 0.4f);
+
+    public static SceneObject Canvas(Scene scene, string name = "Canvas", int sortOrder = 0)
+    {
+        var canvas = scene.CreateObject(name);
+        canvas.AddComponent(new Canvas { SortOrder = sortOrder });
+        return canvas;
+    }
+
+    /// <summary>A rectangle placed at a point of its parent (0..1 each way) plus an offset.</summary>
+    public static SceneObject Box(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.AddComponent(new UiRect { Anchor = anchor, Size = size, Offset = offset });
+        return obj;
+    }
+
+    public static SceneObject Panel(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default, Color? color = null)
+    {
+        var obj = Box(scene, parent, name, anchor, size, offset);
+        obj.AddComponent(new UiImage { Color = color ?? PanelColor, CornerRadius = 18, Border = new Color(1, 1, 1, 0.12f) });
+        return obj;
+    }
+
+    /// <summary>A layer over the whole screen; with a colour it also stops clicks reaching what lies below.</summary>
+    public static SceneObject Overlay(Scene scene, SceneObject parent, string name, Color? dim = null, bool active = true)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.AddComponent(new UiRect { Stretch = true });
+        if (dim is { } c) obj.AddComponent(new UiImage { Color = c });
+        obj.SetActive(active);
+        return obj;
+    }
+
+    public static TextLabel Label(Scene scene, SceneObject parent, string name, string text, float fontSize,
+        Vector2 anchor, Vector2 size, Vector2 offset = default, TextAlign align = TextAlign.Center, Color? color = null, bool outline = false)
+    {
+        var obj = Box(scene, parent, name, anchor, size, offset);
+        return obj.AddComponent(new TextLabel { Text = text, FontSize = fontSize, Align = align, Color = color ?? Color.White, Outline = outline });
+    }
+
+    public static Button Button(Scene scene, SceneObject parent, string name, string text, Vector2 anchor, Vector2 size,
+        Action onClick, Vector2 offset = default, float fontSize = 30, ButtonStyle style = ButtonStyle.Primary)
+    {
+        var obj = Box(scene, parent, name, anchor, size, offset);
+        obj.AddComponent(new UiImage { CornerRadius = MathF.Min(18, size.Y / 3), Border = new Color(1, 1, 1, 0.25f) });
+        var button = obj.AddComponent(Styled(style));
+        button.OnClick(onClick);
+        if (text.Length > 0) Label(scene, obj, "Text", text, fontSize, new Vector2(0.5f, 0.5f), size, outline: true);
+        return button;
+    }
+
+    static Button Styled(ButtonStyle style) => style switch
+    {
+        ButtonStyle.Go => new Button { NormalColor = Green, HoverColor = GreenHover, PressedColor = GreenPressed },
+        ButtonStyle.Quiet => new Button { NormalColor = Grey, HoverColor = GreyHover, PressedColor = GreyPressed },
+        _ => new Button(),
+    };
+
+    public static ProgressSlider Slider(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    {
+        var obj = Box(scene, parent, name, anchor, size, offset);
+        return obj.AddComponent(new ProgressSlider());
+    }
+
+    /// <summary>A modal dialog: the screen dimmed, a panel with a title and a message; buttons go on the returned panel.</summary>
+    public static (SceneObject Root, SceneObject Panel) Dialog(Scene scene, SceneObject parent, string name, string title, string message,
+        Vector2? size = null)
+    {
+        var root = Overlay(scene, parent, name, DimColor, active: false);
+        var s = size ?? new Vector2(620, 320);
+        var panel = Panel(scene, root, "Panel", new Vector2(0.5f, 0.5f), s);
+        Label(scene, panel, "Title", title, 40, new Vector2(0.5f, 0f), new Vector2(s.X - 40, 60), new Vector2(0, 50), color: Gold, outline: true);
+        if (message.Length > 0)
+            Label(scene, panel, "Message", message, 26, new Vector2(0.5f, 0.42f), new Vector2(s.X - 60, 90), color: Muted);
+        return (root, panel);
+    }
+
+    /// <summary>The loading screen: a dimmed layer with a title and the progress slider.</summary>
+    public static (SceneObject Root, ProgressSlider Slider) LoadingPanel(Scene scene, SceneObject parent, string text = "Loading...")
+    {
+        var root = Overlay(scene, parent, "Loading", new Color(0.03f, 0.04f, 0.07f, 0.92f), active: false);
+        Label(scene, root, "Text", text, 44, new Vector2(0.5f, 0.45f), new Vector2(600, 60), color: Gold, outline: true);
+        var slider = Slider(scene, root, "Slider", new Vector2(0.5f, 0.58f), new Vector2(640, 26));
+        return (root, slider);
+    }
+}
+
+enum ButtonStyle { Primary, Go, Quiet }

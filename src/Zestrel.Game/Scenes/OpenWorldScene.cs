@@ -1,0 +1,36 @@
+using System.Numerics;
+using Zestrel.Engine.Audio;
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Scenes;
+using Zestrel.Game.Content;
+using Zestrel.Game.Frontend;
+
+namespace Zestrel.Game.Scenes;
+
+/// <summary>Where the open world will be: for now a glimpse of the orchard and the way back to the menu.</summary>
+public static class OpenWorldScene
+{
+    public const string Name = "OpenWorld";
+
+    public static void Build(World world, Scene scene)
+    {
+        OrchardScenery.CameraAndSun(scene, new Vector3(0, 6, 10), new Vector3(0, 1, -20));
+        OrchardScenery.Trees(scene, 14, laneHalfWidth: 6);
+
+        var travelObj = scene.CreateObject("Travel");
+        travelObj.AddComponent<AudioSource>();
+        var travel = travelObj.AddComponent(new MenuTravel { click = UiSounds.Click });
+
+        var canvas = MenuKit.Canvas(scene);
+        var panel = MenuKit.Panel(scene, canvas, "Notice", new Vector2(0.5f, 0.45f), new Vector2(720, 260));
+        MenuKit.Label(scene, panel, "Title", "The open world is still growing", 40, new Vector2(0.5f, 0f), new Vector2(680, 60), new Vector2(0, 55),
+            color: MenuKit.Gold, outline: true);
+        MenuKit.Label(scene, panel, "Text", "Villages, horses and wild animals are on their way.", 26, new Vector2(0.5f, 0.5f), new Vector2(680, 50),
+            color: MenuKit.Muted);
+        MenuKit.Button(scene, panel, "Menu", "Back to menu", new Vector2(0.5f, 1f), new Vector2(260, 62), () => travel.Go(MainMenuScene.Name),
+            new Vector2(0, -55), style: ButtonStyle.Go);
+        var (loading, slider) = MenuKit.LoadingPanel(scene, canvas);
+        travel.loading = loading;
+        travel.slide = slider;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Rendering;
+using Zestrel.Engine.Scenes;
+using Zestrel.Game.Content;
+using static Zestrel.Game.Content.MeshBuilder;
+
+namespace Zestrel.Game.Scenes;
+
+/// <summary>The sunny orchard behind the menus: a camera, the sun, grass and rows of apple trees.</summary>
+static class OrchardScenery
+{
+    static readonly Color Grass = new(0.42f, 0.68f, 0.3f);
+    static readonly Color Bark = new(0.45f, 0.3f, 0.18f);
+    static readonly Color Leaves = new(0.22f, 0.55f, 0.22f);
+    static readonly Color Apple = new(0.85f, 0.12f, 0.1f);
+
+    public static SceneObject CameraAndSun(Scene scene, Vector3 cameraAt, Vector3 lookAt, float fieldOfView = 55)
+    {
+        var camera = scene.CreateObject("Main Camera");
+        camera.Tag = Tags.MainCamera;
+        camera.AddComponent(new Camera { FieldOfView = fieldOfView });
+        camera.Transform.Position = cameraAt;
+        camera.Transform.LookAt(lookAt);
+
+        var sun = scene.CreateObject("Sun");
+        sun.AddComponent(new Light { Intensity = 1.1f, Color = new Color(1f, 0.96f, 0.88f) });
+        sun.Transform.Rotation = MathX.LookRotation(new Vector3(-0.4f, -1f, -0.3f));
+
+        var look = RenderSettings.Of(scene);
+        look.Fog = true;
+        look.FogColor = new Color(0.78f, 0.86f, 0.93f);
+        look.FogStartDistance = 25;
+        look.FogEndDistance = 90;
+        return camera;
+    }
+
+    /// <summary>Grass and <paramref name="rows"/> rows of trees along -Z, either side of a lane.</summary>
+    public static void Trees(Scene scene, int rows, float laneHalfWidth = 4f, float spacing = 6f)
+    {
+        var white = new Material("orchard", Color.White);
+        var ground = scene.CreateObject("Ground");
+        ground.AddComponent(new MeshRenderer(new MeshBuilder().Box(At(0, -0.5f, -rows * spacing / 2), new Vector3(120, 1, rows * spacing + 60), Grass).Build("grass"), white));
+
+        var tree = TreeMesh();
+        for (var i = 0; i < rows; i++)
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var t = scene.CreateObject("Tree", null);
+                t.Transform.Position = new Vector3(side * (laneHalfWidth + 2 + (i % 2) * 1.5f), 0, -i * spacing);
+                t.Transform.Rotation = MathX.Euler(0, i * 47f, 0);
+                t.AddComponent(new MeshRenderer(tree, white));
+            }
+    }
+
+    static Mesh TreeMesh()
+    {
+        var b = new MeshBuilder();
+        b.Cylinder(At(0, 0, 0), 0.25f, 2f, Bark, 7);
+        b.Sphere(At(new Vector3(0, 2.8f, 0), null, new Vector3(1.6f, 1.3f, 1.6f)), 1f, Leaves, 9, 6);
+        foreach (var (x, y, z) in new[] { (0.9f, 2.5f, 0.9f), (-1f, 2.9f, 0.4f), (0.3f, 3.5f, -1.1f), (-0.5f, 2.2f, -1f), (1.2f, 3.1f, -0.3f) })
+            b.Sphere(At(x, y, z), 0.22f, Apple, 6, 4);
+        return b.Build("apple tree");
+    }
+}

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+
+namespace Zestrel.Desktop.Tests.Hosting;
+
+/// <summary>Runs the real executable, as a player or a script would.</summary>
+public class HeadlessRunTests
+{
+    static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Zestrel.Desktop.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(true);
+            throw new TimeoutException("the game did not stop");
+        }
+        return (p.ExitCode, output.Result, error.Result);
+    }
+
+    [Fact]
+    public void A_headless_run_of_300_frames_ends_cleanly()
+    {
+        using var dir = new TempDir();
+        var (code, _, err) = Run("--headless", "--frames", "300", "--data-dir", dir.Path, "--seed", "3");
+        Assert.True(code == 0, err);
+        Assert.True(File.Exists(dir.File("zestrel.log")));
+    }
+
+    [Fact]
+    public void A_bad_input_file_is_refused_with_its_line_number_before_the_run()
+    {
+        using var dir = new TempDir();
+        var script = dir.File("input.txt");
+        File.WriteAllText(script, "# warm up\n0 key down E\n12 jump around\n");
+        var (code, _, err) = Run("--headless", "--frames", "5", "--data-dir", dir.Path, "--input", script);
+        Assert.Equal(2, code);
+        Assert.Contains($"{script}:3:", err);
+        Assert.Contains("unknown command \"jump\"", err);
+        Assert.False(File.Exists(dir.File("zestrel.log")), "refused before the game started");
+    }
+
+    [Fact]
+    public void A_script_can_quit_the_game()
+    {
+        using var dir = new TempDir();
+        var script = dir.File("input.txt");
+        File.WriteAllText(script, "3 quit\n");
+        var (code, _, err) = Run("--headless", "--data-dir", dir.Path, "--input", script);
+        Assert.True(code == 0, err);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused()
+    {
+        using var dir = new TempDir();
+        var (code, _, err) = Run("--headless", "--frames", "5", "--data-dir", dir.Path, "--scene", "Nowhere");
+        Assert.Equal(2, code);
+        Assert.Contains("There is no scene \"Nowhere\"", err);
+    }
+}

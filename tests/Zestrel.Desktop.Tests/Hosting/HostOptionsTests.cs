@@ -1,0 +1,46 @@
+using Zestrel.Desktop.Hosting;
+
+namespace Zestrel.Desktop.Tests.Hosting;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = HostOptions.Parse(["--data-dir", "d", "--scene", "MainMenu", "--frames", "300", "--fixed-dt", "0.02", "--seed", "-4",
+            "--input", "in.txt", "--log", "l.log", "--screenshot", "s.png", "--screenshot-frame", "10", "--windowed", "--width", "800", "--height", "600"]);
+        Assert.Equal(("d", "MainMenu", 300, 0.02f, -4, "in.txt", "l.log", "s.png", 10, true, 800, 600),
+            (o.DataDir, o.Scene, o.Frames, o.FixedDt, o.Seed, o.InputFile, o.LogFile, o.Screenshot, o.ScreenshotFrame, o.Windowed, o.Width, o.Height));
+        Assert.True(HostOptions.Parse(["--headless"]).Headless);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0", "--frames")]
+    [InlineData("--frames", "many", "--frames")]
+    [InlineData("--fixed-dt", "-1", "--fixed-dt")]
+    [InlineData("--fixed-dt", "NaN", "--fixed-dt")]
+    [InlineData("--bogus", null, "--bogus")]
+    [InlineData("--scene", null, "--scene needs a value")]
+    [InlineData("--width", "10", "--width")]
+    public void A_bad_option_is_refused_with_its_name(string name, string? value, string expected)
+    {
+        string[] args = value is null ? [name] : [name, value];
+        var e = Assert.Throws<HostOptionsException>(() => HostOptions.Parse(args));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_screenshot_needs_a_window()
+    {
+        Assert.Throws<HostOptionsException>(() => HostOptions.Parse(["--headless", "--screenshot", "s.png"]));
+        Assert.Throws<HostOptionsException>(() => HostOptions.Parse(["--screenshot-frame", "3"]));
+    }
+
+    [Fact]
+    public void An_explicit_data_directory_holds_the_save_and_the_log()
+    {
+        var paths = UserPaths.Resolve(HostOptions.Parse(["--data-dir", "/tmp/zestrel-x"]));
+        Assert.Equal("/tmp/zestrel-x/progress.json", paths.ProgressFile);
+        Assert.Equal("/tmp/zestrel-x/zestrel.log", paths.LogFile);
+    }
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+using Zestrel.Engine.Animation;
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Physics;
+
+namespace Zestrel.Engine.Tests.Animation;
+
+public class StateMachineTests
+{
+    static (RigFixture Rig, AnimationStateMachine Machine) Rig(Action<AnimationController> build)
+    {
+        var controller = new AnimationController("rig");
+        build(controller);
+        var rig = new RigFixture();
+        return (rig, rig.Add(new AnimationStateMachine(controller)));
+    }
+
+    [Fact]
+    public void Tracks_move_the_part_found_by_its_name_path_and_a_layer_covers_the_base_by_its_weight()
+    {
+        var (rig, machine) = Rig(c =>
+        {
+            c.AddLayer("base").AddState("Raise", RigFixture.Raise("raise", 1));
+            c.AddLayer("out of ammo", weight: 0).AddState("Low", RigFixture.Hold("low", -1));
+        });
+        rig.Run(0.5f);
+        Assert.Equal(0.5f, rig.HandY, 2);
+        machine.SetLayerWeight(1, 0.5f);
+        rig.Run(1);
+        // The base holds its last frame at 1; half of the layer's -1 over it.
+        Assert.Equal(0f, rig.HandY, 3);
+        machine.SetLayerWeight(1, 1);
+        rig.Run(RigFixture.Frame);
+        Assert.Equal(-1f, rig.HandY, 3);
+    }
+
+    [Fact]
+    public void A_cross_fade_by_fraction_lasts_that_share_of_the_targets_length()
+    {
+        var (rig, machine) = Rig(c =>
+        {
+            var layer = c.AddLayer("base");
+            layer.AddState("Low", RigFixture.Hold("low", 0));
+            layer.AddState("High", RigFixture.Hold("high", 1, length: 2));
+        });
+        rig.Run(0.1f);
+        machine.CrossFade("High", 0.5f);
+        Assert.Equal("High", machine.CurrentStateName());
+        rig.Run(0.5f);
+        Assert.Equal(0.5f, rig.HandY, 1);
+        Assert.True(machine.IsInTransition());
+        rig.Run(0.55f);
+        Assert.Equal(1f, rig.HandY, 3);
+        Assert.False(machine.IsInTransition());
+    }
+
+    [Fact]
+    public void A_cross_fade_in_fixed_time_starts_the_target_at_the_given_normalised_time()
+    {
+        var (rig, machine) = Rig(c =>
+        {
+            var layer = c.AddLayer("base");
+            layer.AddState("Idle", RigFixture.Hold("idle", 0));
+            layer.AddState("Fire", RigFixture.Raise("fire", 4));
+        });
+        rig.Run(0.1f);
+        machine.CrossFadeInFixedTime("Fire", 0.25f, 0, 0.5f);
+        rig.Run(0.25f);
+        Assert.False(machine.IsInTransition());
+        // Half of 4 s plus the quarter second played: 2.25 of 4.
+        Assert.Equal(2.25f / 4, machine.NormalizedTime(), 2);
+        Assert.Equal(2.25f / 4, rig.HandY, 2);
+    }
+
+    [Fact]
+    public void Transitions_follow_bool_int_and_float_conditions_and_exit_time()
+    {
+        var (rig, machine) = Rig(c =>
+        {
+            var layer = c.AddLayer("base");
+            layer.AddState("Idle", RigFixture.Hold("idle", 0)).AddTransition("Walk").WhenGreater("curSpeed", 0.5f);
+            var walk = layer.AddState("Walk", RigFixture.Hold("walk", 1));
+            walk.AddTransition("Aim").When("aiming").WhenEquals("AttackId", 2);
+            walk.AddTransition("Idle").WhenLess("curSpeed", 0.5f);
+            layer.AddState("Aim", RigFixture.Hold("aim", 2, length: 0.5f)).AddTransition("Idle").AfterExitTime(1);
+        });
+        rig.Run(0.1f);
+        Assert.True(machine.IsInState("Idle"));
+        machine.SetFloat("curSpeed", 1);
+        rig.Run(0.1f);
+        Assert.True(machine.IsInState("Walk"));
+        machine.SetBool("aiming", true);
+        rig.Run(0.1f);
+        Assert.True(machine.IsInState("Walk"));
+        machine.SetInteger("AttackId", 2);
+        rig.Run(RigFixture.Frame);
+        Assert.True(machine.IsInState("Aim"));
+        rig.Run(0.4f);
+        Assert.True(machine.IsInState("Aim"));
+        rig.Run(0.15f);
+        Assert.True(machine.IsInState("Idle"));
+    }
+
+    [Fact]
+    public void A_trigger_fires_one_transition_and_is_reset_once_consumed()
+    {
+        var (rig, machine) = Rig(c =>
+        {
+            var layer = c.AddLayer("base");
+            layer.AddState("Idle", RigFixture.Hold("idle", 0)).AddTransition("Hit").When("Hited");
+            layer.AddState("Hit", RigFixture.Hold("hit", 1, length: 0.2f)).AddTransition("Idle").AfterExitTime(1);
+        });
+        rig.Run(0.1f);
+        machine.SetTrigger("Hited");
+        rig.Run(RigFixture.Frame);
+        Assert.True(machine.IsInState("Hit"));
+        Assert.False(machine.IsTriggerSet("Hited"));
+        rig.Run(1);
+        Assert.True(machine.IsInState("Idle"));
+    }
+
+    [Fact]
+    public void Each_layer_reports_its_own_current_state()
+    {
+        var (rig, machine) = Rig(c =>
+        {
+            var base0 = c.AddLayer("base");
+            base0.AddState("Idle", RigFixture.Hold("idle", 0));
+            base0.AddState("Shoot", RigFixture.Hold("shoot", 1));
+            var upper = c.AddLayer("upper");
+            upper.AddState("Relaod", RigFixture.Hold("reload", 0));
+            upper.DefaultState = "Relaod";
+        });
+        machine.CrossFade("Shoot", 0.02f);
+        rig.Run(0.1f);
+        Assert.Equal("Shoot", machine.CurrentStateName(0));
+        Assert.Equal("Relaod", machine.CurrentStateName(1));
+        Assert.True(machine.IsInState("Relaod", 1));
+        Assert.Null(machine.CurrentStateName(5));
+    }
+
+    [Fact]
+    public void A_damped_float_closes_in_on_its_target_without_overshooting()
+    {
+        var (_, machine) = Rig(c => c.AddLayer("base"));
+        var values = new List<float>();
+        for (var i = 0; i < 50; i++)
+        {
+            machine.SetFloat("mouseX", 1, 0.3f, 0.02f);
+            values.Add(machine.GetFloat("mouseX"));
+        }
+        Assert.True(values.Zip(values.Skip(1)).All(p => p.First < p.Second && p.Second <= 1));
+        // After the damping time (15 steps of 0.02 s) it is most of the way; after a second it is there.
+        Assert.InRange(values[14], 0.95f, 0.99f);
+        Assert.Equal(1f, values[^1], 3);
+    }
+
+    public static TheoryData<float> FrameLengths => new() { 1 / 60f, 0.3f, 1.3f };
+
+    [Theory]
+    [MemberData(nameof(FrameLengths))]
+    public void A_looping_clips_event_fires_once_per_loop_whatever_the_frame_length(float frame)
+    {
+        var clip = RigFixture.Hold("walk", 0, length: 0.5f);
+        clip.Events.Add(new AnimationEvent(0.25f, "footStep"));
+        var (rig, _) = Rig(c => c.AddLayer("base").AddState("Walk", clip));
+        var feet = rig.Add(new Feet());
+        var steps = (int)MathF.Ceiling(5.2f / frame);
+        for (var i = 0; i < steps; i++) rig.World.Step(frame);
+        var played = steps * frame;
+        Assert.Equal((int)MathF.Floor((played - 0.25f) / 0.5f) + 1, feet.Steps);
+    }
+
+    sealed class Feet : Behaviour
+    {
+        public int Steps;
+        public void footStep() => Steps++;
+    }
+
+    [Fact]
+    public void Root_motion_moves_the_object_only_when_on_and_through_its_character_controller()
+    {
+        var walk = new AnimationClip("walk", 1) { RootMovement = new Vector3(0, 0, -1.5f), RootTurn = 90 };
+        var (rig, machine) = Rig(c => c.AddLayer("base").AddState("Walk", walk));
+        rig.Run(1);
+        Assert.Equal(Vector3.Zero, rig.Body.Transform.Position);
+        Assert.Equal(1.5f / 60, machine.DeltaPosition.Length(), 3);
+        machine.ApplyRootMotion = true;
+        rig.Run(1);
+        // A quarter turn over the pass: the walk bends from -z towards -x, 1.5 m along the arc.
+        var p = rig.Body.Transform.Position;
+        Assert.InRange(-p.X, 0.92f, 0.97f);
+        Assert.InRange(-p.Z, 0.92f, 0.97f);
+
+        // With a controller the walk stops at a wall.
+        var f = new RigFixture();
+        using (f.World.Enter())
+        {
+            f.Body.AddComponent(new CharacterController());
+            var wall = f.World.CreateObject("wall");
+            wall.Transform.Position = new Vector3(0, 1, -2);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(10, 2, 1) });
+            f.Body.AddComponent(new AnimationStateMachine(new AnimationController("c")) { ApplyRootMotion = true })
+                .Controller!.AddLayer("base").AddState("Walk", new AnimationClip("walk", 1) { RootMovement = new Vector3(0, 0, -2) });
+        }
+        f.Run(3);
+        Assert.InRange(f.Body.Transform.Position.Z, -1.2f, -1.1f);
+    }
+}

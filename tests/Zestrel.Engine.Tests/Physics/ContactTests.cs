@@ -1,0 +1,93 @@
+using System.Numerics;
+using Zestrel.Engine.Physics;
+
+namespace Zestrel.Engine.Tests.Physics;
+
+public class ContactTests
+{
+    [Fact]
+    public void A_trigger_moved_by_code_through_static_objects_enters_stays_and_leaves_each_once()
+    {
+        var f = new PhysicsFixture();
+        var apple = f.Box("apple", new Vector3(5, 0, 0), Vector3.One);
+        var appleJournal = apple.AddComponent(new ContactJournal());
+        var vehicle = f.Box("vehicle", Vector3.Zero, Vector3.One, trigger: true);
+        var journal = vehicle.AddComponent(new ContactJournal());
+        // 10 units at 5 units per second: the trigger crosses the apple once.
+        for (var i = 0; i < 120; i++)
+        {
+            vehicle.Transform.Position += new Vector3(5 / 60f, 0, 0);
+            f.World.Step(1 / 60f);
+        }
+        Assert.Equal(1, journal.Count("enter apple"));
+        Assert.Equal(1, journal.Count("leave apple"));
+        Assert.InRange(journal.Count("stay apple"), 10, 20);
+        Assert.Equal(journal.Entries, appleJournal.Entries.Select(e => e.Replace("vehicle", "apple")));
+        var enter = journal.Entries.IndexOf("enter apple");
+        Assert.True(journal.Entries.Skip(enter + 1).TakeWhile(e => e != "leave apple").All(e => e == "stay apple"));
+    }
+
+    [Fact]
+    public void Destroying_the_object_inside_a_trigger_leaves_it_once_and_never_enters_again()
+    {
+        var f = new PhysicsFixture();
+        var vehicle = f.Box("vehicle", Vector3.Zero, Vector3.One, trigger: true);
+        var journal = vehicle.AddComponent(new ContactJournal());
+        var apple = f.Sphere("apple", new Vector3(0.5f, 0, 0));
+        f.Run(0.1f);
+        f.World.Destroy(apple);
+        f.Run(0.2f);
+        Assert.Equal(["enter apple", "leave apple"], journal.Entries.Where(e => !e.StartsWith("stay")));
+    }
+
+    [Fact]
+    public void Contacts_reach_the_object_of_the_rigid_body_the_collider_belongs_to()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Sphere("water", Vector3.Zero, radius: 2, trigger: true);
+        var body = f.Object("player", new Vector3(0, 0, 0), o => o.AddComponent(new RigidBody { IsKinematic = true }));
+        var bodyJournal = body.AddComponent(new ContactJournal());
+        var limb = f.Object("foot", Vector3.Zero, o =>
+        {
+            o.Transform.SetParent(body.Transform, keepWorldPose: false);
+            o.AddComponent(new SphereCollider { Radius = 0.2f });
+        });
+        var limbJournal = limb.AddComponent(new ContactJournal());
+        f.World.Step(1 / 50f);
+        Assert.Equal(["enter water"], bodyJournal.Entries);
+        Assert.Equal(["enter water"], limbJournal.Entries);
+    }
+
+    [Fact]
+    public void A_falling_body_enters_collision_once_with_its_speed_relative_to_the_ground()
+    {
+        var f = new PhysicsFixture();
+        var ground = f.Ground();
+        var groundJournal = ground.AddComponent(new ContactJournal());
+        var ball = f.Sphere("ball", new Vector3(0, 2.5f, 0));
+        ball.AddComponent(new RigidBody());
+        var journal = ball.AddComponent(new ContactJournal());
+        f.Run(3);
+        Assert.Equal(["collision ground"], journal.Entries);
+        Assert.Equal(["collision ball"], groundJournal.Entries);
+        // Dropped from 2 m above the touch: about sqrt(2 g h) = 6.3 m/s downwards.
+        var v = journal.Collisions[0].RelativeVelocity;
+        Assert.InRange(v.Y, -6.6f, -5.9f);
+        Assert.Equal(-v, groundJournal.Collisions[0].RelativeVelocity);
+        Assert.True(journal.Collisions[0].Normal.Y > 0.99f);
+    }
+
+    [Fact]
+    public void A_rigid_body_added_at_run_time_makes_a_static_object_fall_onto_the_ground()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var fruit = f.Box("fruit", new Vector3(0, 3, 0), new Vector3(0.4f));
+        f.Run(0.5f);
+        Assert.Equal(3, fruit.Transform.Position.Y, 4);
+        fruit.AddComponent(new RigidBody());
+        f.Run(3);
+        Assert.Equal(0.2f, fruit.Transform.Position.Y, 1);
+        Assert.Equal(Vector3.Zero, fruit.GetComponent<RigidBody>()!.Velocity);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Zestrel.Engine.Input;
+using Zestrel.Engine.UI;
+
+namespace Zestrel.Engine.Tests.UI;
+
+public class PointerDispatchTests
+{
+    [Fact]
+    public void Of_two_overlapping_buttons_only_the_one_drawn_last_is_clicked()
+    {
+        var clicks = new List<string>();
+        var ui = new UiFixture((f, scene) =>
+        {
+            UiFixture.AddButton(scene, f.Canvas, "below", new Vector2(200, 200), new Vector2(200, 100)).Button.OnClick(() => clicks.Add("below"));
+            UiFixture.AddButton(scene, f.Canvas, "above", new Vector2(250, 200), new Vector2(200, 100)).Button.OnClick(() => clicks.Add("above"));
+        });
+
+        ui.PointAt(new Vector2(230, 200)).PressAndRelease();
+        ui.PointAt(new Vector2(120, 200)).PressAndRelease();
+
+        Assert.Equal(["above", "below"], clicks);
+    }
+
+    [Fact]
+    public void A_panel_over_a_button_catches_the_pointer_unless_it_lets_it_through()
+    {
+        var clicks = 0;
+        Zestrel.Engine.Core.SceneObject cover = null!;
+        var ui = new UiFixture((f, scene) =>
+        {
+            UiFixture.AddButton(scene, f.Canvas, "button", new Vector2(300, 300), new Vector2(100, 60)).Button.OnClick(() => clicks++);
+            cover = scene.CreateObject("cover", f.Canvas);
+            cover.AddComponent(new UiRect { Stretch = true });
+            cover.AddComponent(new UiImage());
+        });
+
+        ui.PointAt(new Vector2(300, 300)).PressAndRelease();
+        Assert.Equal(0, clicks);
+        Assert.True(ui.World.Ui.PointerOverUi);
+
+        cover.GetComponent<UiImage>()!.BlocksPointer = false;
+        ui.PressAndRelease();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_button_on_an_inactive_panel_gets_no_click_and_the_one_below_does()
+    {
+        var clicks = new List<string>();
+        Zestrel.Engine.Core.SceneObject panel = null!;
+        var ui = new UiFixture((f, scene) =>
+        {
+            UiFixture.AddButton(scene, f.Canvas, "behind", new Vector2(400, 300), new Vector2(200, 100)).Button.OnClick(() => clicks.Add("behind"));
+            panel = scene.CreateObject("panel", f.Canvas);
+            panel.AddComponent(new UiRect { Stretch = true });
+            UiFixture.AddButton(scene, panel, "on panel", new Vector2(400, 300), new Vector2(200, 100)).Button.OnClick(() => clicks.Add("on panel"));
+        });
+
+        panel.SetActive(false);
+        ui.PointAt(new Vector2(400, 300)).PressAndRelease();
+
+        Assert.Equal(["behind"], clicks);
+        Assert.Null(UiSystem.FindButton(ui.World, "on panel"));
+    }
+
+    [Fact]
+    public void A_press_that_slides_off_the_button_before_release_is_no_click()
+    {
+        var clicks = 0;
+        Button button = null!;
+        var ui = new UiFixture((f, scene) =>
+            button = UiFixture.AddButton(scene, f.Canvas, "b", new Vector2(200, 200), new Vector2(100, 60)).Button.OnClick(() => clicks++));
+
+        ui.PointAt(new Vector2(200, 200));
+        ui.Driver.Press(KeyCode.Mouse0).Step();
+        Assert.True(button.Pressed);
+        ui.PointAt(new Vector2(600, 600));
+        ui.Driver.Release(KeyCode.Mouse0).Step();
+
+        Assert.Equal(0, clicks);
+        Assert.False(button.Pressed);
+    }
+
+    [Fact]
+    public void A_button_that_is_not_interactable_neither_highlights_nor_clicks()
+    {
+        var clicks = 0;
+        Button button = null!;
+        var ui = new UiFixture((f, scene) =>
+            button = UiFixture.AddButton(scene, f.Canvas, "b", new Vector2(200, 200), new Vector2(100, 60)).Button.OnClick(() => clicks++));
+        button.Interactable = false;
+
+        ui.PointAt(new Vector2(200, 200)).PressAndRelease();
+
+        Assert.Equal(0, clicks);
+        Assert.False(button.Hovered);
+        Assert.Equal(button.DisabledColor, button.CurrentColor);
+    }
+
+    [Fact]
+    public void The_canvas_scales_to_the_window_so_a_button_is_hit_at_its_scaled_place()
+    {
+        var clicks = 0;
+        var ui = new UiFixture((f, scene) =>
+            UiFixture.AddButton(scene, f.Canvas, "b", new Vector2(200, 200), new Vector2(100, 60)).Button.OnClick(() => clicks++));
+        ui.World.Device.ScreenWidth = 2560;
+        ui.World.Device.ScreenHeight = 1440;
+
+        ui.PointAt(new Vector2(200, 200)).PressAndRelease();
+        Assert.Equal(0, clicks);
+        ui.PointAt(new Vector2(400, 400)).PressAndRelease();
+        Assert.Equal(1, clicks);
+    }
+}

@@ -1,0 +1,82 @@
+using Zestrel.Game.Scenes;
+
+namespace Zestrel.Game.Tests.Frontend;
+
+public class EndToEndTests
+{
+    [Fact]
+    public void From_a_fresh_install_through_the_menus_into_level_one_and_back_to_the_menu()
+    {
+        var d = Menus.Driver(realDestinations: true).Load(GameScenes.First);
+        Assert.True(d.StepUntil(() => d.SceneName == "MainMenu", maxFrames: 400));
+        d.Step();
+        Assert.True(d.IsShown("MainMenuPanel"));
+
+        // The Garage stores the vehicle the level needs, and leads into play through the router.
+        d.Click("Garage");
+        Assert.True(d.StepUntil(() => d.SceneName == "Garage", maxFrames: 60));
+        d.Step().Click("Back");
+        Assert.True(d.StepUntil(() => d.SceneName == "MainMenu", maxFrames: 60));
+        d.Step();
+
+        d.Click("Play").Click("Challenge").Click("Level2");
+        Assert.True(d.IsShown("LockDialog"));
+        d.Click("LockOk").Click("Level1");
+        Assert.True(d.IsShown("Loading"));
+        Assert.True(d.StepUntil(() => d.SceneName == "GamePlayChallenge", maxFrames: 300));
+        Assert.Equal((1, 1, 1), (d.Store.GetInt("Mode"), d.Store.GetInt("LevelChallenge"), d.Store.GetInt("UnlockedLevelChallenge")));
+
+        d.Step().Click("Ok").Step().Click("Pause").Click("Menu");
+        Assert.True(d.StepUntil(() => d.SceneName == "MainMenu", maxFrames: 300));
+        d.Step();
+        Assert.Equal(1f, d.World.Time.TimeScale);
+        Assert.True(d.IsShown("MainMenuPanel"));
+        Assert.False(d.IsShown("LevelChallengePanel"));
+        Assert.Equal(4, d.Store.GetInt("ShowRateDialog"));
+    }
+
+    [Fact]
+    public void Rewards_buy_a_vehicle_in_the_garage_which_is_then_taken_into_play()
+    {
+        var d = Menus.InMainMenu().Click("Garage");
+        Assert.True(d.StepUntil(() => d.SceneName == "Garage", maxFrames: 30));
+        d.Step().Click("RightArrow");
+        d.Click("Reward").Click("Buy");
+        Assert.True(d.IsShown("InsufficientCash"));
+        d.Click("CashOk").Click("Reward").Click("Buy").Click("UnlockYes").Step().Click("Next");
+        Assert.True(d.StepUntil(() => d.SceneName == "GamePlay", maxFrames: 30));
+        Assert.Equal((2, 1, 0), (d.Store.GetInt("Vehicle"), d.Store.GetInt("Vehicle2"), d.Store.GetInt("TotalEarning")));
+    }
+
+    [Fact]
+    public void The_level_objective_names_the_vehicle_bought_in_the_garage()
+    {
+        var d = Menus.Driver(realDestinations: true).Load(GarageScene.Name).Step();
+        d.Store.SetInt("TotalEarning", 1000);
+        d.Store.SetInt("Mode", 1);
+        d.Store.SetInt("LevelChallenge", 1);
+        d.Click("RightArrow").Step().Click("Buy").Click("UnlockYes").Step().Click("Next");
+        Assert.True(d.StepUntil(() => d.SceneName == "GamePlayChallenge", maxFrames: 300));
+        d.Step();
+        Assert.Equal("Riding the Pickup Truck", d.Object("ObjectiveDialog2").GetComponentsInChildren<Engine.UI.TextLabel>().First(l => l.SceneObject.Name == "Vehicle").Text);
+        Assert.True(d.IsShown("ObjectiveDialog2"));
+    }
+
+    [Fact]
+    public void The_open_world_placeholder_leads_back_to_the_menu()
+    {
+        var d = Menus.InMainMenu().Click("OpenWorld");
+        Assert.True(d.StepUntil(() => d.SceneName == "OpenWorld", maxFrames: 30));
+        d.Step().Click("Menu");
+        Assert.True(d.StepUntil(() => d.SceneName == "MainMenu", maxFrames: 30));
+    }
+
+    [Fact]
+    public void A_destination_that_is_not_there_yet_leaves_the_menu_usable()
+    {
+        var d = Menus.InMainMenu().Click("OrchardRun").Step(3);
+        Assert.Equal("MainMenu", d.SceneName);
+        Assert.False(d.IsShown("Loading"));
+        Assert.True(d.Logged("Scene \"OrchardRun\" does not exist; staying in \"MainMenu\"."));
+    }
+}

@@ -1,0 +1,70 @@
+using Zestrel.Engine.Audio;
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Hosting;
+using Zestrel.Game.Scenes;
+
+namespace Zestrel.Game.Tests.Frontend;
+
+/// <summary>The real game scenes, where the menus lead to one-object stand-ins unless the real scenes are asked for.</summary>
+static class Menus
+{
+    public static readonly string[] StandIns = ["GamePlayChallenge", "GamePlaySurvival", "GamePlay", "Gameplay"];
+
+    public static GameDriver Driver(bool realDestinations = false)
+    {
+        var catalog = GameScenes.Create();
+        if (!realDestinations)
+            foreach (var name in StandIns) catalog.Add(name, (_, scene) => StandIn(scene, name));
+        return new GameDriver(catalog);
+    }
+
+    // Built over a few frames, as a real level is, so the loading screen can be seen.
+    static IEnumerable<float> StandIn(Engine.Scenes.Scene scene, string name)
+    {
+        yield return 0.3f;
+        yield return 0.6f;
+        scene.CreateObject(name + " stand-in");
+    }
+
+    /// <summary>A driver in the main menu after its first frame.</summary>
+    public static GameDriver InMainMenu() => Driver().Load(MainMenuScene.Name).Step();
+
+    public static GameDriver InGarage() => Driver().Load(GarageScene.Name).Step();
+
+    /// <summary>The first object of that name in the current scene, an active one if there is one.</summary>
+    public static SceneObject Object(this GameDriver driver, string name) =>
+        FindAny(driver, name, activeOnly: true) ?? FindAny(driver, name, activeOnly: false) ?? throw new InvalidOperationException($"No object named {name}.");
+
+    public static T Behaviour<T>(this GameDriver driver) where T : Component
+    {
+        T? found = null;
+        driver.World.Scenes.Active.Visit(o =>
+        {
+            found ??= o.GetComponent<T>();
+            return found is null;
+        });
+        return found ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
+    }
+
+    static SceneObject? FindAny(GameDriver driver, string name, bool activeOnly)
+    {
+        SceneObject? found = null;
+        driver.World.Scenes.Active.Visit(o =>
+        {
+            if (found is null && o.Name == name && (!activeOnly || o.ActiveInHierarchy)) found = o;
+            return found is null;
+        });
+        return found;
+    }
+
+    public static bool IsShown(this GameDriver driver, string name) => driver.Object(name).ActiveInHierarchy;
+
+    /// <summary>How many one-shot sounds the object's audio source was asked to play since the last call.</summary>
+    public static int OneShotsOn(this GameDriver driver, SceneObject obj)
+    {
+        var source = obj.GetComponent<AudioSource>();
+        var count = driver.World.Audio.Pending.Count(c => c.Kind == AudioCommandKind.OneShot && c.Source == source);
+        driver.World.Audio.Drain();
+        return count;
+    }
+}

@@ -1,0 +1,37 @@
+using Zestrel.Engine.Platform;
+using Zestrel.Engine.UI;
+using Zestrel.Game.Ads;
+using Zestrel.Game.Scenes;
+
+namespace Zestrel.Game.Tests.Frontend;
+
+public class SplashTests
+{
+    [Fact]
+    public void The_splash_waits_two_and_a_half_seconds_then_loads_the_menu_behind_a_moving_bar()
+    {
+        var d = Menus.Driver().Load(GameScenes.First);
+        Assert.Equal("Splash", d.SceneName);
+        var slider = d.Object("Slider").GetComponent<ProgressSlider>()!;
+        d.StepSeconds(2.4f);
+        Assert.Equal("Splash", d.SceneName);
+        Assert.Equal(Device.NeverSleep, d.World.Device.SleepTimeout);
+
+        var seen = new List<float>();
+        Assert.True(d.StepUntil(() =>
+        {
+            if (d.SceneName == "Splash") seen.Add(slider.Value);
+            return d.SceneName == "MainMenu";
+        }, maxFrames: 200));
+        Assert.Contains(seen, v => v > 0 && v < 1);
+        Assert.Equal(seen.Order(), seen);
+    }
+
+    [Fact]
+    public void The_ad_manager_made_on_the_splash_lives_on_in_the_menu()
+    {
+        var d = Menus.Driver().Load(GameScenes.First);
+        d.StepUntil(() => d.SceneName == "MainMenu", maxFrames: 400);
+        using (d.World.Enter()) Assert.NotNull(AdManager.Instance);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Hosting;
+using Zestrel.Engine.Scenes;
+using Zestrel.Game.OpenWorld;
+
+namespace Zestrel.Game.Tests.OpenWorld;
+
+public class ChaseCameraTests
+{
+    static GameDriver Scene<T>(out T camera, out Transform target, Action<T>? setup = null) where T : Behaviour, new()
+    {
+        T? cam = null;
+        Transform? car = null;
+        var d = new GameDriver(new SceneCatalog().Add("Road", (_, scene) =>
+        {
+            car = scene.CreateObject("Car").Transform;
+            car.Position = new Vector3(10, 2, -5);
+            var obj = scene.CreateObject("Camera");
+            obj.Transform.Position = new Vector3(0, 10, 20);
+            cam = obj.AddComponent(new T());
+            setup?.Invoke(cam);
+        })).Load("Road");
+        camera = cam!;
+        target = car!;
+        return d;
+    }
+
+    static void Near(Vector3 expected, Vector3 actual, float tolerance = 0.01f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Smooth_follow_settles_behind_the_target_heading_and_above_it()
+    {
+        var d = Scene<SmoothFollowCSharp>(out var cam, out var car);
+        cam.target = car;
+        car.Rotation = MathX.Euler(0, 90, 0);
+        d.Step(600);
+        var behind = car.Position - car.Forward * cam.distance;
+        Near(behind with { Y = car.Position.Y + cam.height }, cam.Transform.Position);
+        Near(Vector3.Normalize(car.Position - cam.Transform.Position), cam.Transform.Forward);
+    }
+
+    [Fact]
+    public void Smooth_follow_turns_the_short_way_round()
+    {
+        // From 170 to -170 is 20 degrees on through 180, not 340 back through 0.
+        Assert.Equal(190f, SmoothFollowCSharp.LerpAngle(170f, -170f, 1f), 3);
+        Assert.Equal(180f, SmoothFollowCSharp.LerpAngle(170f, -170f, 0.5f), 3);
+        Assert.Equal(-10f, SmoothFollowCSharp.LerpAngle(10f, -30f, 0.5f), 3);
+    }
+
+    [Fact]
+    public void Reset_puts_the_camera_over_the_target_and_only_the_height_eases_back()
+    {
+        var d = Scene<SmoothFollowCSharp>(out var cam, out var car);
+        cam.target = car;
+        d.Step(600);
+        cam.ResetCar1();
+        Near(car.Position + new Vector3(0, 3, 0), cam.Transform.Position);
+        d.Step();
+        var p = cam.Transform.Position;
+        Near((car.Position - car.Forward * cam.distance) with { Y = 0 }, p with { Y = 0 });
+        Assert.True(p.Y > car.Position.Y + cam.height + 1f);
+        d.Step(600);
+        Assert.Equal(car.Position.Y + cam.height, cam.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void Without_a_target_the_smooth_follow_stays_put_and_the_last_one_made_is_the_instance()
+    {
+        var d = Scene<SmoothFollowCSharp>(out var first, out _);
+        d.Step(10);
+        Assert.Equal(new Vector3(0, 10, 20), first.Transform.Position);
+        using (d.World.Enter())
+        {
+            Assert.Same(first, SmoothFollowCSharp.insatnce);
+            var second = d.World.CreateObject("Second").AddComponent<SmoothFollowCSharp>();
+            Assert.Same(second, SmoothFollowCSharp.insatnce);
+        }
+        var other = Scene<SmoothFollowCSharp>(out var elsewhere, out _);
+        using (other.World.Enter()) Assert.Same(elsewhere, SmoothFollowCSharp.insatnce);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_simple_chase_camera_eases_behind_or_in_front_and_looks_at_the_target(bool behind)
+    {
+        var d = Scene<cameraFollow>(out var cam, out var car, c => c.followBehind = behind);
+        cam.target = car;
+        car.Rotation = MathX.Euler(0, 30, 0);
+        d.Step(600);
+        var side = behind ? -car.Forward : car.Forward;
+        Near(car.Position + side * cam.distance + car.Up * cam.height, cam.Transform.Position);
+        Near(Vector3.Normalize(car.Position - cam.Transform.Position), cam.Transform.Forward);
+    }
+
+    [Fact]
+    public void Without_smoothing_the_chase_camera_faces_the_target_at_once()
+    {
+        var d = Scene<cameraFollow>(out var cam, out var car, c => c.smoothRotation = false);
+        cam.target = car;
+        d.Step();
+        Near(Vector3.Normalize(car.Position - cam.Transform.Position), cam.Transform.Forward);
+    }
+}
