@@ -108,8 +108,7 @@ public static class Fruits
                 break;
             case FruitKind.Watermelon:
                 b.Sphere(At(Vector3.Zero, null, new Vector3(1.35f, 1.1f, 1.1f)), r, look.Skin, 16, 9);
-                for (var i = 0; i < 6; i++)
-                    b.Box(At(Vector3.Zero, new Vector3(i * 30, 0, 0)), new Vector3(r * 2.72f, 0.06f, r * 2.22f), new Color(0.35f, 0.7f, 0.3f));
+                b.Sphere(At(new Vector3(r * 1.3f, 0, 0), new Vector3(0, 0, 90), new Vector3(0.35f, 0.12f, 0.35f)), r, new Color(0.5f, 0.45f, 0.2f), 8, 4);
                 break;
             case FruitKind.Pear:
                 b.Lathe(At(0, -r, 0), 10, 14, look.Skin, t =>

@@ -20,7 +20,7 @@ public static class Rifle
     public static WeaponScript Create(World world, Scene scene, SceneObject camera)
     {
         var rifle = scene.CreateObject("Rifle", camera);
-        rifle.Transform.LocalPosition = new Vector3(0.22f, -0.2f, -0.42f);
+        rifle.Transform.LocalPosition = new Vector3(0.27f, -0.25f, -0.5f);
         rifle.AddComponent(new MeshRenderer(Mesh(world), new Material("rifle", Color.White) { Glossiness = 0.5f }));
         rifle.AddComponent(new AudioSource());
         rifle.AddComponent(new AnimationStateMachine(Controller(world)));
