@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zestrel.Engine.Audio;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Particles;
 using Zestrel.Engine.Physics;
@@ -40,6 +41,7 @@ public static class Fruits
         var look = Looks[(int)kind];
         var broken = world.CreateTemplate("Broken " + kind);
         broken.AddComponent(new AddForce { actionNo = 0 });
+        broken.AddComponent(new AudioSource { Clip = GameSounds.Of(world).FruitSplash, PlayOnActivate = true, SpatialBlend = 0.5f });
         for (var side = -1; side <= 1; side += 2)
         {
             var half = world.CreateTemplate(side < 0 ? "Left half" : "Right half", broken);

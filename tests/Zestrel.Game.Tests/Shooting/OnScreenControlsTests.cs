@@ -31,10 +31,13 @@ public class OnScreenControlsTests
         play.Driver.Press(KeyCode.LeftAlt).Step();
         Assert.False(play.World.Input.PointerLocked);
 
+        var camera = play.Get(() => Zestrel.Engine.Rendering.Camera.Main(play.World))!;
         play.World.Input.PointerPosition = AimButton;
-        play.Driver.Step().Press(KeyCode.Mouse0).Step(2).Release(KeyCode.Mouse0).Step(2);
+        play.Driver.Step().Press(KeyCode.Mouse0).Step(2);
+        Assert.Equal(48, camera.FieldOfView);
+        play.Driver.Release(KeyCode.Mouse0).Step(2);
+        Assert.Equal(60, camera.FieldOfView);
         Assert.Equal(0, Shots(play));
-        Assert.Equal(48, play.Get(() => Zestrel.Engine.Rendering.Camera.Main(play.World))!.FieldOfView);
 
         play.World.Input.PointerPosition = FireButton;
         play.Driver.Step().Press(KeyCode.Mouse0).Step(2).Release(KeyCode.Mouse0).Step(2);
