@@ -40,7 +40,7 @@ public static class Rifle
             damage = 100,
             casing = ShotEffects.Casing(world),
             casingSpawn = port.Transform,
-            casingForce = new Vector3(60, 40, 0),
+            casingForce = new Vector3(1.2f, 0.8f, 0),
             shootPoint = shootPoint.Transform,
             gunCamera = camera,
         });
@@ -48,7 +48,7 @@ public static class Rifle
 
     /// <summary>Where the rifle rests at the hip, and where it comes up to the eye when aiming.</summary>
     static readonly Vector3 Hip = new(0.27f, -0.25f, -0.5f);
-    static readonly Vector3 Sights = new(0.0f, -0.17f, -0.38f);
+    static readonly Vector3 Sights = new(0.0f, -0.205f, -0.36f);
 
     static AnimationController Controller(World world) => ContentCache.Get(world, "rifle controller", () =>
     {
