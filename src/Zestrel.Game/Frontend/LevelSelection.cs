@@ -35,7 +35,6 @@ public abstract class LevelSelection : Behaviour
 
     protected LevelSelection(LevelListMode mode) => _mode = mode;
 
-    public LevelListMode ModeKeys => _mode;
     /// <summary>The copy of the mode's unlock counter the list works with.</summary>
     public int UnlockedLevels => unlockLevelNum;
 

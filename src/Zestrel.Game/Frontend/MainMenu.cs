@@ -30,9 +30,6 @@ public sealed class MainMenu : Behaviour
     public AudioClip? click;
     public ProgressSlider? slide;
 
-    /// <summary>The scene's main camera, taken at creation.</summary>
-    public Camera? MainCamera => maincamera;
-
     protected override void OnCreated()
     {
         maincamera = Camera.Main(World);

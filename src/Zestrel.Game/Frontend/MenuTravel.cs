@@ -4,7 +4,7 @@ using Zestrel.Engine.UI;
 
 namespace Zestrel.Game.Frontend;
 
-/// <summary>Menu buttons that lead to another scene: a click, the loading panel and its slider.</summary>
+/// <summary>Buttons that lead to another scene: a click, the loading panel and its slider.</summary>
 public sealed class MenuTravel : Behaviour
 {
     public AudioClip? click;
@@ -13,8 +13,16 @@ public sealed class MenuTravel : Behaviour
 
     public void Go(string scene)
     {
-        this.PlayOnOwnSource(click);
+        playClickSound();
+        // Leaving a screen, paused or not, never carries the pause into the next one.
+        World.Time.TimeScale = 1;
         loading?.SetActive(true);
         StartSequence(LoadingSequence.Plain(World, scene, slide, onFailed: () => loading?.SetActive(false)));
     }
+
+    /// <summary>
+    /// A click from an object that stays on: a button whose own behaviour switches its object off at once
+    /// would cut its own click short.
+    /// </summary>
+    public void playClickSound() => this.PlayOnOwnSource(click);
 }

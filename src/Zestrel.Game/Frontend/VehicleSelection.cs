@@ -46,8 +46,6 @@ public sealed class VehicleSelection : Behaviour
 
     int _shownCash = int.MinValue;
 
-    public bool IsLocked => isLocked;
-
     static readonly string[] OwnershipKeys =
         Enumerable.Range(1, SoldVehicles).Select(n => "Vehicle" + n.ToString(CultureInfo.InvariantCulture)).ToArray();
 

@@ -15,6 +15,7 @@ public static class GameScenes
         .Add(MainMenuScene.Name, MainMenuScene.Build)
         .Add(GarageScene.Name, GarageScene.Build)
         .Add(OpenWorldScene.Name, OpenWorldScene.Build)
+        .Add(OrchardRunScene.Name, OrchardRunScene.Build)
         .Add(GameMode.RouterScene, RouterScene.Build)
         .Add(GamePlayManager.RangeScene, RangeScene.Build));
 }

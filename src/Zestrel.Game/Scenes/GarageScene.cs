@@ -60,13 +60,13 @@ public static class GarageScene
         yield return 0.4f;
 
         var screen = scene.CreateObject("Screen");
-        screen.Transform.Position = new Vector3(0, 4.6f, -9);
-        screen.AddComponent(new MeshRenderer(new MeshBuilder().Quad(new Vector3(-4, -2.25f, 0), new Vector3(4, -2.25f, 0), new Vector3(4, 2.25f, 0),
-            new Vector3(-4, 2.25f, 0), Color.White).Build("screen"), new Material("screen", Color.White) { Unlit = true }));
+        screen.Transform.Position = new Vector3(0, 5f, -14);
+        screen.AddComponent(new MeshRenderer(new MeshBuilder().Quad(new Vector3(4, -1.7f, 0), new Vector3(10, -1.7f, 0), new Vector3(10, 1.7f, 0),
+            new Vector3(4, 1.7f, 0), Color.White).Build("screen"), new Material("screen", Color.White) { Unlit = true }));
         var posters = ShowroomTextures.Build();
         screen.GetComponent<MeshRenderer>()!.Material!.MainTexture = posters[^1];
         screen.AddComponent(new TextureManager { textures = posters });
-        // The screen rides along the row so it stays behind the vehicle on show.
+        // The screen rides along the row, up and to the right of the vehicle on show.
         screen.AddComponent(new FollowOnX { target = camera.Transform });
         yield return 0.6f;
 
@@ -159,7 +159,7 @@ public static class GarageScene
         shop.rightButton = MenuKit.Button(scene, canvas, "RightArrow", ">", new Vector2(0.5f, 0.55f), new Vector2(84, 110), shop.RightFun,
             new Vector2(330, 0), fontSize: 64, style: ButtonStyle.Quiet).SceneObject;
 
-        var tag = MenuKit.Panel(scene, canvas, "PriceTag", new Vector2(0.5f, 1f), new Vector2(240, 60), new Vector2(-280, -70));
+        var tag = MenuKit.Panel(scene, canvas, "PriceTag", new Vector2(0.5f, 1f), new Vector2(240, 60), new Vector2(-280, -115));
         shop.price = MenuKit.Label(scene, tag, "PriceText", "$" + roster[0].Price.ToString(CultureInfo.InvariantCulture), 34, Center,
             new Vector2(230, 56), color: MenuKit.Gold, outline: true);
 
@@ -169,10 +169,10 @@ public static class GarageScene
         locked.SetActive(false);
         shop.lockedImage = locked;
 
-        shop.buyBtn = MenuKit.Button(scene, canvas, "Buy", "Buy", new Vector2(0.5f, 1f), new Vector2(220, 70), shop.NextBtnFun, new Vector2(0, -70),
+        shop.buyBtn = MenuKit.Button(scene, canvas, "Buy", "Buy", new Vector2(0.5f, 1f), new Vector2(220, 70), shop.NextBtnFun, new Vector2(0, -115),
             fontSize: 34).SceneObject;
         shop.buyBtn.SetActive(false);
-        MenuKit.Button(scene, canvas, "Next", "Play >", new Vector2(0.5f, 1f), new Vector2(240, 70), shop.NextBtnFun, new Vector2(280, -70),
+        MenuKit.Button(scene, canvas, "Next", "Play >", new Vector2(0.5f, 1f), new Vector2(240, 70), shop.NextBtnFun, new Vector2(280, -115),
             fontSize: 34, style: ButtonStyle.Go);
     }
 }

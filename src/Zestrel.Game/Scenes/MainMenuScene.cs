@@ -50,9 +50,9 @@ public static class MainMenuScene
         var canvas = MenuKit.Canvas(scene);
         var mainPanel = MainPanel(scene, canvas, menu, travel, share, promo, settings);
         yield return 0.4f;
-        var modePanel = ModePanel(scene, canvas, mode, menu);
-        var challengePanel = LevelPanel(scene, canvas, "LevelChallengePanel", "Challenge", challenge);
-        var survivalPanel = LevelPanel(scene, canvas, "LevelSurvivalPanel", "Survival", survival);
+        var modePanel = ModePanel(scene, canvas, mode, menu, travel);
+        var challengePanel = LevelPanel(scene, canvas, "LevelChallengePanel", "Challenge", challenge, travel);
+        var survivalPanel = LevelPanel(scene, canvas, "LevelSurvivalPanel", "Survival", survival, travel);
         yield return 0.6f;
 
         var rate = RateDialog(scene, canvas, menu);
@@ -113,7 +113,8 @@ public static class MainMenuScene
         var panel = MenuKit.Overlay(scene, canvas, "MainMenuPanel");
         MenuKit.Label(scene, panel, "Title", "ZESTREL", 104, new Vector2(0.5f, 0.15f), new Vector2(900, 120), color: MenuKit.Gold, outline: true);
         MenuKit.Label(scene, panel, "Tagline", "Shoot the fruit, spare the farmer", 28, new Vector2(0.5f, 0.25f), new Vector2(900, 40), outline: true);
-        MenuKit.Button(scene, panel, "Play", "PLAY", new Vector2(0.5f, 0.42f), new Vector2(340, 96), menu.Play, fontSize: 52, style: ButtonStyle.Go);
+        // Play switches its own object off, which silences its click; the travel object clicks as well.
+        MenuKit.Button(scene, panel, "Play", "PLAY", new Vector2(0.5f, 0.42f), new Vector2(340, 96), () => { travel.playClickSound(); menu.Play(); }, fontSize: 52, style: ButtonStyle.Go);
 
         var places = new (string Name, string Text, string Scene)[]
         {
@@ -157,16 +158,16 @@ public static class MainMenuScene
         return button.SceneObject;
     }
 
-    static SceneObject ModePanel(Scene scene, SceneObject canvas, ModeSelection mode, MainMenu menu)
+    static SceneObject ModePanel(Scene scene, SceneObject canvas, ModeSelection mode, MainMenu menu, MenuTravel travel)
     {
         var panel = MenuKit.Overlay(scene, canvas, "ModeSelectionPanel", active: false);
         MenuKit.Label(scene, panel, "Title", "Choose a mode", 64, new Vector2(0.5f, 0.16f), new Vector2(900, 80), color: MenuKit.Gold, outline: true);
-        ModeCard(scene, panel, "Challenge", "CHALLENGE", "Reach the target count\nbefore the ammo runs out", -230, () => mode.Mode(ModeSelection.Challenge));
-        ModeCard(scene, panel, "Survival", "SURVIVAL", "The same orchard,\na tougher count", 230, () => mode.Mode(ModeSelection.Survival));
+        ModeCard(scene, panel, "Challenge", "CHALLENGE", "Reach the target count\nbefore the ammo runs out", -230, () => { travel.playClickSound(); mode.Mode(ModeSelection.Challenge); });
+        ModeCard(scene, panel, "Survival", "SURVIVAL", "The same orchard,\na tougher count", 230, () => { travel.playClickSound(); mode.Mode(ModeSelection.Survival); });
         // The mode panel has no back operation of its own; this button takes the player home the same way.
         MenuKit.Button(scene, panel, "ModeBack", "Back", new Vector2(0.5f, 0.86f), new Vector2(200, 58), () =>
         {
-            mode.playClickSound();
+            travel.playClickSound();
             mode.ModeSelectionPanel?.SetActive(false);
             mode.ModeSelectionScript?.SetActive(false);
             menu.mainmenuscript?.SetActive(true);
@@ -182,7 +183,7 @@ public static class MainMenuScene
         MenuKit.Label(scene, card.SceneObject, "Text", text, 26, Center, new Vector2(380, 90), new Vector2(0, 50), outline: true);
     }
 
-    static SceneObject LevelPanel(Scene scene, SceneObject canvas, string name, string modeName, LevelSelection list)
+    static SceneObject LevelPanel(Scene scene, SceneObject canvas, string name, string modeName, LevelSelection list, MenuTravel travel)
     {
         var panel = MenuKit.Overlay(scene, canvas, name, active: false);
         MenuKit.Label(scene, panel, "Title", modeName + ": choose a level", 56, new Vector2(0.5f, 0.13f), new Vector2(1000, 70), color: MenuKit.Gold, outline: true);
@@ -204,7 +205,7 @@ public static class MainMenuScene
 
         MenuKit.Button(scene, panel, "UnlockLevel", "Unlock next level", new Vector2(0.5f, 0.86f), new Vector2(300, 60), list.unlocklevelbutton,
             new Vector2(160, 0), fontSize: 26, style: ButtonStyle.Go);
-        list.backButton = MenuKit.Button(scene, panel, "LevelBack", "Back", new Vector2(0.5f, 0.86f), new Vector2(200, 60), list.BackButton,
+        list.backButton = MenuKit.Button(scene, panel, "LevelBack", "Back", new Vector2(0.5f, 0.86f), new Vector2(200, 60), () => { travel.playClickSound(); list.BackButton(); },
             new Vector2(-140, 0), fontSize: 26, style: ButtonStyle.Quiet).SceneObject;
 
         var (dialog, box) = MenuKit.Dialog(scene, panel, "LockDialog", "Level locked", "Win the level before it to play this one.");

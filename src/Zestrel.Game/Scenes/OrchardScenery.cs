@@ -35,12 +35,12 @@ static class OrchardScenery
         return camera;
     }
 
-    /// <summary>Grass and <paramref name="rows"/> rows of trees along -Z, either side of a lane.</summary>
-    public static void Trees(Scene scene, int rows, float laneHalfWidth = 4f, float spacing = 6f)
+    /// <summary>Grass and <paramref name="rows"/> rows of trees along -Z, either side of a lane; returns their material.</summary>
+    public static Material Trees(Scene scene, int rows, float laneHalfWidth = 4f, float spacing = 6f)
     {
         var white = new Material("orchard", Color.White);
         var ground = scene.CreateObject("Ground");
-        ground.AddComponent(new MeshRenderer(new MeshBuilder().Box(At(0, -0.5f, -rows * spacing / 2), new Vector3(120, 1, rows * spacing + 60), Grass).Build("grass"), white));
+        ground.AddComponent(new MeshRenderer(Tiles(120, rows * spacing + 60, -rows * spacing / 2, Grass, 0).Build("grass"), white));
 
         var tree = TreeMesh();
         for (var i = 0; i < rows; i++)
@@ -51,6 +51,26 @@ static class OrchardScenery
                 t.Transform.Rotation = MathX.Euler(0, i * 47f, 0);
                 t.AddComponent(new MeshRenderer(tree, white));
             }
+        return white;
+    }
+
+    /// <summary>
+    /// A flat strip along Z made of small tiles, so that lighting and fog, worked out per vertex, change
+    /// across it instead of being decided by four far-away corners.
+    /// </summary>
+    public static MeshBuilder Tiles(float width, float length, float centerZ, Color color, float top, float tile = 12f)
+    {
+        var b = new MeshBuilder();
+        var across = Math.Max(1, (int)MathF.Ceiling(width / tile));
+        var along = Math.Max(1, (int)MathF.Ceiling(length / tile));
+        float w = width / across, l = length / along;
+        for (var i = 0; i < across; i++)
+            for (var j = 0; j < along; j++)
+            {
+                float x0 = -width / 2 + i * w, z0 = centerZ + length / 2 - j * l;
+                b.Quad(new Vector3(x0, top, z0), new Vector3(x0 + w, top, z0), new Vector3(x0 + w, top, z0 - l), new Vector3(x0, top, z0 - l), color);
+            }
+        return b;
     }
 
     static Mesh TreeMesh()

@@ -1,3 +1,4 @@
+using Zestrel.Engine.UI;
 using Zestrel.Game.Scenes;
 
 namespace Zestrel.Game.Tests.Frontend;
@@ -11,6 +12,7 @@ public class EndToEndTests
         Assert.True(d.StepUntil(() => d.SceneName == "MainMenu", maxFrames: 400));
         d.Step();
         Assert.True(d.IsShown("MainMenuPanel"));
+        Assert.True(d.StepUntil(() => d.World.Find("AdBanner") is not null, maxFrames: 600));
 
         // The Garage stores the vehicle the level needs, and leads into play through the router.
         d.Click("Garage");
@@ -19,7 +21,9 @@ public class EndToEndTests
         Assert.True(d.StepUntil(() => d.SceneName == "MainMenu", maxFrames: 60));
         d.Step();
 
-        d.Click("Play").Click("Challenge").Click("Level2");
+        d.Click("Play");
+        Assert.True(d.StepClosingAds(() => d.World.Time.TimeScale == 1 && UiSystem.FindButton(d.World, "AdClose") is null, maxFrames: 2000));
+        d.Click("Challenge").Click("Level2");
         Assert.True(d.IsShown("LockDialog"));
         d.Click("LockOk").Click("Level1");
         Assert.True(d.IsShown("Loading"));
@@ -27,7 +31,7 @@ public class EndToEndTests
         Assert.Equal((1, 1, 1), (d.Store.GetInt("Mode"), d.Store.GetInt("LevelChallenge"), d.Store.GetInt("UnlockedLevelChallenge")));
 
         d.Step().Click("Ok").Step().Click("Pause").Click("Menu");
-        Assert.True(d.StepUntil(() => d.SceneName == "MainMenu", maxFrames: 300));
+        Assert.True(d.StepClosingAds(() => d.SceneName == "MainMenu", maxFrames: 2000));
         d.Step();
         Assert.Equal(1f, d.World.Time.TimeScale);
         Assert.True(d.IsShown("MainMenuPanel"));
@@ -69,14 +73,5 @@ public class EndToEndTests
         Assert.True(d.StepUntil(() => d.SceneName == "OpenWorld", maxFrames: 30));
         d.Step().Click("Menu");
         Assert.True(d.StepUntil(() => d.SceneName == "MainMenu", maxFrames: 30));
-    }
-
-    [Fact]
-    public void A_destination_that_is_not_there_yet_leaves_the_menu_usable()
-    {
-        var d = Menus.InMainMenu().Click("OrchardRun").Step(3);
-        Assert.Equal("MainMenu", d.SceneName);
-        Assert.False(d.IsShown("Loading"));
-        Assert.True(d.Logged("Scene \"OrchardRun\" does not exist; staying in \"MainMenu\"."));
     }
 }

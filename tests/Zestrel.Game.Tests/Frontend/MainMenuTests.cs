@@ -125,6 +125,21 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Buttons_whose_behaviour_switches_itself_off_click_from_an_object_that_stays_on()
+    {
+        var d = Menus.InMainMenu();
+        var travel = d.Object("Travel");
+        foreach (var name in new[] { "Play", "Challenge", "LevelBack" })
+        {
+            d.OneShotsOn(travel);
+            d.Click(name);
+            Assert.Equal(1, d.OneShotsOn(travel));
+            d.Step(3);
+            Assert.True(travel.ActiveInHierarchy);
+        }
+    }
+
+    [Fact]
     public void Every_main_panel_button_clicks()
     {
         var d = Menus.InMainMenu();

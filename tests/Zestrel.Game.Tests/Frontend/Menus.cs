@@ -1,6 +1,7 @@
 using Zestrel.Engine.Audio;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Hosting;
+using Zestrel.Engine.UI;
 using Zestrel.Game.Scenes;
 
 namespace Zestrel.Game.Tests.Frontend;
@@ -55,6 +56,17 @@ static class Menus
             return found is null;
         });
         return found;
+    }
+
+    /// <summary>Steps until the condition holds, closing every full-screen ad as soon as it lets the player.</summary>
+    public static bool StepClosingAds(this GameDriver driver, Func<bool> condition, int maxFrames)
+    {
+        return driver.StepUntil(() =>
+        {
+            if (UiSystem.FindButton(driver.World, "AdClose") is { } close)
+                using (driver.World.Enter()) close.Click();
+            return condition();
+        }, maxFrames);
     }
 
     public static bool IsShown(this GameDriver driver, string name) => driver.Object(name).ActiveInHierarchy;

@@ -1,0 +1,73 @@
+using System.Globalization;
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Input;
+using Zestrel.Engine.Physics;
+using Zestrel.Engine.UI;
+using Zestrel.Game.Shooting;
+
+namespace Zestrel.Game.OrchardRun;
+
+/// <summary>
+/// Drives the chosen vehicle down the orchard road: it rolls on by itself, "Vertical" speeds it up or
+/// holds it back, "Horizontal" steers it across the road. It stops when the run is over or the road ends.
+/// </summary>
+public sealed class ArcadeCar : Behaviour
+{
+    public float cruiseSpeed = 12f;
+    public float maxSpeed = 22f;
+    public float minSpeed = 5f;
+    public float acceleration = 8f;
+    public float steerSpeed = 7f;
+    public float roadHalfWidth = 4f;
+    /// <summary>The road ends where z falls to this value (the road runs along -Z).</summary>
+    public float finishZ = -600f;
+    public Transform? model;
+    public SceneObject? gameOver;
+    public SceneObject? finished;
+    public TextLabel? appleCount;
+    public TextLabel? finishText;
+
+    float _speed;
+    int _apples;
+    bool _stopped;
+
+    public int Apples => _apples;
+
+    protected override void BeforeFirstFrame() => _speed = cruiseSpeed;
+
+    protected override void EachFrame()
+    {
+        if (_stopped) return;
+        if (gameOver is { ActiveSelf: true })
+        {
+            _stopped = true;
+            return;
+        }
+        var dt = Time.DeltaTime;
+        var throttle = Input.GetAxis(InputNames.Vertical);
+        var wanted = throttle >= 0 ? cruiseSpeed + throttle * (maxSpeed - cruiseSpeed) : cruiseSpeed + throttle * (cruiseSpeed - minSpeed);
+        _speed = MathX.MoveTowards(_speed, wanted, acceleration * dt);
+        var steer = Input.GetAxis(InputNames.Horizontal);
+        var p = Transform.Position + MathX.Forward * (_speed * dt) + MathX.Right * (steer * steerSpeed * dt);
+        Transform.Position = p with { X = Math.Clamp(p.X, -roadHalfWidth, roadHalfWidth) };
+        // The body leans into the turn; the root keeps its heading so the chase camera stays steady.
+        if (model is not null) model.LocalRotation = MathX.Euler(0, -steer * 14f, steer * 4f);
+        if (Transform.Position.Z <= finishZ) Finish();
+    }
+
+    // This behaviour sits before the trigger that smashes the apple, so it still sees the tag.
+    public override void OnTriggerEntered(Collider other)
+    {
+        if (_stopped || !other.SceneObject.CompareTag(LevelTags.Apple)) return;
+        _apples++;
+        if (appleCount is not null) appleCount.Text = "Apples: " + _apples.ToString(CultureInfo.InvariantCulture);
+    }
+
+    void Finish()
+    {
+        _stopped = true;
+        if (finishText is not null)
+            finishText.Text = "You smashed " + _apples.ToString(CultureInfo.InvariantCulture) + (_apples == 1 ? " apple" : " apples");
+        finished?.SetActive(true);
+    }
+}
