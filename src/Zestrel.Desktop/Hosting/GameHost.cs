@@ -7,6 +7,7 @@ using Zestrel.Desktop.Storage;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Hosting;
 using Zestrel.Engine.Platform;
+using Zestrel.Engine.Platform.Ads;
 using Zestrel.Game.Frontend;
 using Zestrel.Game.Scenes;
 using Zestrel.Game.Settings;
@@ -81,8 +82,11 @@ public static class GameHost
             RethrowHandlerErrors = false,
             Links = options.Headless ? null : new SystemLinkOpener(new DebugLog(log)),
         });
-        SettingsFile.Load(Path.Combine(AppContext.BaseDirectory, "assets", SettingsFile.FileName),
-            Path.Combine(paths.ConfigDir, SettingsFile.FileName), world.Log).Install(world);
+        var settings = SettingsFile.Load(Path.Combine(AppContext.BaseDirectory, "assets", SettingsFile.FileName),
+            Path.Combine(paths.ConfigDir, SettingsFile.FileName), world.Log);
+        settings.Install(world);
+        // Ads show in the window; a headless run gets networks that never fill.
+        if (!options.Headless) AdNetworkSimulation.Install(world, settings.Ads.Simulation);
         var scripted = world.AddSystem(new ScriptedInput(world, script));
         var prefs = PlayerPreferences.Attach(world, Path.Combine(paths.ConfigDir, "player.json"));
         try

@@ -14,8 +14,8 @@ namespace Zestrel.Desktop.Rendering;
 public sealed class GpuMeshes(DebugLog log) : IDisposable
 {
     readonly DebugLog _log = log;
-    /// <summary>raylib indexes vertices with 16 bits; bigger sub-meshes are cut into pieces below this.</summary>
-    const int MaxVerticesPerPiece = 65535;
+    /// <summary>raylib indexes vertices with 16 bits; bigger sub-meshes are cut into pieces of at most this many.</summary>
+    const int MaxVerticesPerPiece = 65536;
     const int ForgetAfterFrames = 600;
 
     sealed class Entry
@@ -103,8 +103,8 @@ public sealed class GpuMeshes(DebugLog log) : IDisposable
             var first = Math.Max(0, start);
             while (first < end)
             {
-                var last = PieceEnd(mesh, first, end);
-                pieces.Add(UploadPiece(mesh, first, last));
+                var (last, used) = MeshPieces.Map(mesh.Indices, first, end, _remap.AsSpan(0, mesh.VertexCount), MaxVerticesPerPiece);
+                pieces.Add(UploadPiece(mesh, first, last, used));
                 first = last;
             }
             result[s] = pieces.ToArray();
@@ -112,32 +112,8 @@ public sealed class GpuMeshes(DebugLog log) : IDisposable
         return result;
     }
 
-    /// <summary>How far from <paramref name="first"/> the triangles fit in one piece.</summary>
-    int PieceEnd(EMesh mesh, int first, int end)
+    unsafe Mesh UploadPiece(EMesh mesh, int first, int end, int used)
     {
-        Array.Fill(_remap, -1, 0, mesh.VertexCount);
-        var used = 0;
-        var i = first;
-        for (; i < end; i += 3)
-        {
-            var fresh = 0;
-            for (var k = 0; k < 3; k++)
-                if (_remap[mesh.Indices[i + k]] < 0) fresh++;
-            if (used + fresh > MaxVerticesPerPiece) break;
-            for (var k = 0; k < 3; k++)
-                if (_remap[mesh.Indices[i + k]] < 0) _remap[mesh.Indices[i + k]] = used++;
-        }
-        return i;
-    }
-
-    unsafe Mesh UploadPiece(EMesh mesh, int first, int end)
-    {
-        // Rebuild the remap of this piece so the copy below can use it.
-        Array.Fill(_remap, -1, 0, mesh.VertexCount);
-        var used = 0;
-        for (var i = first; i < end; i++)
-            if (_remap[mesh.Indices[i]] < 0) _remap[mesh.Indices[i]] = used++;
-
         var gpu = new Mesh(used, (end - first) / 3);
         gpu.AllocVertices();
         gpu.AllocNormals();

@@ -175,7 +175,7 @@ public sealed class LitShader : IDisposable
         Float(_glossiness, glossiness);
     }
 
-    /// <summary>The curve vectors in the order of <see cref="CurveVectorNames"/>; null switches the bend off.</summary>
+    /// <summary>The curve vectors in the order of <see cref="CurveVectorNames"/>; an empty span switches the bend off.</summary>
     public void SetCurve(ReadOnlySpan<Vector4> curve)
     {
         Int(_curved, curve.Length == 5 ? 1 : 0);

@@ -49,8 +49,10 @@ public sealed class SceneDrawer : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var anyCamera = false;
-        foreach (var camera in registry.Cameras)
+        var cameras = registry.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var camera = cameras[i];
             if (!camera.IsRendering) continue;
             if (!camera.ClearDepthOnly) SkyGradient.Paint(settings, width, height);
             DrawCamera(camera, registry, lighting, width, height);

@@ -46,6 +46,7 @@ public sealed class World
             AddSystem(new ParticleSimulation(this));
             Ui = AddSystem(new UiSystem(this));
             Audio = AddSystem(new AudioMixer());
+            AddSystem(new Navigation.NavigationSystem(this));
         }
     }
 

@@ -117,49 +117,6 @@ internal static class Geometry
         return best <= maxDistance;
     }
 
-    /// <summary>The closest points of two segments, as the parameters along each.</summary>
-    public static void ClosestSegmentSegment(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out float s, out float t)
-    {
-        var d1 = q1 - p1;
-        var d2 = q2 - p2;
-        var r = p1 - p2;
-        var a = d1.LengthSquared();
-        var e = d2.LengthSquared();
-        var f = Vector3.Dot(d2, r);
-        if (a <= 1e-12f && e <= 1e-12f)
-        {
-            s = t = 0;
-            return;
-        }
-        if (a <= 1e-12f)
-        {
-            s = 0;
-            t = Math.Clamp(f / e, 0, 1);
-            return;
-        }
-        var c = Vector3.Dot(d1, r);
-        if (e <= 1e-12f)
-        {
-            t = 0;
-            s = Math.Clamp(-c / a, 0, 1);
-            return;
-        }
-        var b = Vector3.Dot(d1, d2);
-        var denom = a * e - b * b;
-        s = denom > 1e-12f ? Math.Clamp((b * f - c * e) / denom, 0, 1) : 0;
-        t = (b * s + f) / e;
-        if (t < 0)
-        {
-            t = 0;
-            s = Math.Clamp(-c / a, 0, 1);
-        }
-        else if (t > 1)
-        {
-            t = 1;
-            s = Math.Clamp((b - c) / a, 0, 1);
-        }
-    }
-
     /// <summary>The touch of a sphere with a solid sphere (normal away from <paramref name="c"/>).</summary>
     public static bool SphereSphere(Vector3 center, float radius, Vector3 c, float r, out ContactPoint contact)
     {

@@ -121,14 +121,15 @@ public sealed class PhysicsWorld(World world) : EngineSystem
     static bool Accepts(Collider c, int layerMask, bool triggers) =>
         c.IsQueryable && (triggers || !c.IsTrigger) && (layerMask & (1 << c.SceneObject.Layer)) != 0;
 
-    struct NearestHit(int layerMask, bool triggers, Vector3 origin, Vector3 direction) : ITreeRayVisitor<Collider>
+    struct NearestHit(int layerMask, bool triggers, Vector3 origin, Vector3 direction, Predicate<Collider>? accept) : ITreeRayVisitor<Collider>
     {
         public RaycastHit Hit;
         public bool Found;
 
         public float Visit(Collider c, float maxDistance)
         {
-            if (!Accepts(c, layerMask, triggers) || !c.Raycast(origin, direction, maxDistance, out var h) || h.Distance > maxDistance)
+            if (!Accepts(c, layerMask, triggers) || (accept is not null && !accept(c)) ||
+                !c.Raycast(origin, direction, maxDistance, out var h) || h.Distance > maxDistance)
                 return maxDistance;
             Hit = h;
             Found = true;
@@ -138,13 +139,18 @@ public sealed class PhysicsWorld(World world) : EngineSystem
 
     /// <summary>The nearest solid collider on the ray within <paramref name="maxDistance"/>, on the layers of the mask.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = Layers.DefaultRaycastLayers, bool hitTriggers = false)
+        int layerMask = Layers.DefaultRaycastLayers, bool hitTriggers = false) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, null);
+
+    /// <summary>The nearest hit among the colliders <paramref name="accept"/> takes.</summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers,
+        Predicate<Collider>? accept)
     {
         hit = default;
         if (direction.LengthSquared() < 1e-12f || !(maxDistance >= 0)) return false;
         FlushPending();
         var dir = Vector3.Normalize(direction);
-        var visitor = new NearestHit(layerMask, hitTriggers, origin, dir);
+        var visitor = new NearestHit(layerMask, hitTriggers, origin, dir, accept);
         _tree.RayCast(origin, dir, maxDistance, ref visitor);
         hit = visitor.Hit;
         return visitor.Found;

@@ -59,8 +59,10 @@ public sealed class UiSystem(World world) : EngineSystem
     public SceneObject? TopmostAt(Vector2 pixel)
     {
         SceneObject? top = null;
-        foreach (var canvas in Canvases)
+        var canvases = Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             var scale = canvas.Scale;
             if (scale <= 0) continue;
             var p = pixel / scale;

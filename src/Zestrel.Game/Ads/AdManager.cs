@@ -85,7 +85,8 @@ public sealed class AdManager : Behaviour
     IVidoraClient Vidora => World.Slots.Get<IVidoraClient>() ?? InstallSimulation().Vidora;
     AdMob Client => adMob ??= new AdMob(Library, World.Log);
 
-    AdNetworkSimulation InstallSimulation() => AdNetworkSimulation.Install(World, AdSettings.Of(World).Simulation);
+    // Where the host installed no networks (tests, headless runs) nothing ever fills, so no ad holds the game.
+    AdNetworkSimulation InstallSimulation() => AdNetworkSimulation.Install(World, new AdSimulationOptions { Manual = true });
 
     protected override void OnCreated()
     {

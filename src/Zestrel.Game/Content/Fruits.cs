@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zestrel.Engine.Audio;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Particles;
 using Zestrel.Engine.Physics;
@@ -40,6 +41,7 @@ public static class Fruits
         var look = Looks[(int)kind];
         var broken = world.CreateTemplate("Broken " + kind);
         broken.AddComponent(new AddForce { actionNo = 0 });
+        broken.AddComponent(new AudioSource { Clip = GameSounds.Of(world).FruitSplash, PlayOnActivate = true, SpatialBlend = 0.5f });
         for (var side = -1; side <= 1; side += 2)
         {
             var half = world.CreateTemplate(side < 0 ? "Left half" : "Right half", broken);
@@ -108,8 +110,7 @@ public static class Fruits
                 break;
             case FruitKind.Watermelon:
                 b.Sphere(At(Vector3.Zero, null, new Vector3(1.35f, 1.1f, 1.1f)), r, look.Skin, 16, 9);
-                for (var i = 0; i < 6; i++)
-                    b.Box(At(Vector3.Zero, new Vector3(i * 30, 0, 0)), new Vector3(r * 2.72f, 0.06f, r * 2.22f), new Color(0.35f, 0.7f, 0.3f));
+                b.Sphere(At(new Vector3(r * 1.3f, 0, 0), new Vector3(0, 0, 90), new Vector3(0.35f, 0.12f, 0.35f)), r, new Color(0.5f, 0.45f, 0.2f), 8, 4);
                 break;
             case FruitKind.Pear:
                 b.Lathe(At(0, -r, 0), 10, 14, look.Skin, t =>

@@ -85,6 +85,7 @@ public sealed class GameSounds
         var b = BandPass(s, 1250, 6);
         var c = BandPass(s, 2900, 8);
         for (var i = 0; i < s.Length; i++) s[i] = a[i] + b[i] * 0.7f + c[i] * 0.4f;
+        LowPass(s, _ => 5000);
         Room(s, 0.25f);
         return Finish(s, 0.8f);
     }

@@ -18,6 +18,7 @@ static class LevelMusicLoop
         var length = Bars * 4 * beat;
         var tail = 1.5f;
         var s = Buffer(length + tail);
+        var noise = Buffer(length + tail);
         var random = new Random(23);
         // C, A minor, F, G: two rounds.
         ReadOnlySpan<int> roots = [3, 0, -4, -2, 3, 0, -4, -2];
@@ -42,8 +43,8 @@ static class LevelMusicLoop
             {
                 var t0 = start + b * beat;
                 AddTone(s, t0, 0.25f, t => 45 + 110 * MathF.Exp(-t * 40), Hit(b % 2 == 0 ? 0.55f : 0.3f, 0.002f, 0.06f));
-                if (b % 2 == 1) AddNoise(s, t0, 0.2f, Hit(0.12f, 0.002f, 0.05f), random);
-                AddNoise(s, t0 + beat / 2, 0.05f, Hit(0.05f, 0.001f, 0.012f), random);
+                if (b % 2 == 1) AddNoise(noise, t0, 0.2f, Hit(0.16f, 0.002f, 0.05f), random);
+                AddNoise(noise, t0 + beat / 2, 0.05f, Hit(0.06f, 0.001f, 0.012f), random);
             }
             for (var step = 0; step < 8; step++)
             {
@@ -52,6 +53,9 @@ static class LevelMusicLoop
                 GameSounds.Bell(s, start + step * beat / 2, Note(scale[melodyNote]), 0.12f, 0.22f);
             }
         }
+        // Snare and hats without their hiss above 6 kHz, which tires the ear over a long level.
+        LowPass(noise, _ => 6000);
+        for (var i = 0; i < s.Length; i++) s[i] += noise[i];
         var loop = new float[(int)(length * Rate)];
         for (var i = 0; i < s.Length; i++) loop[i % loop.Length] += s[i];
         HighPass(loop, 30);

@@ -45,20 +45,18 @@ public static class Person
     {
         var person = scene.CreateObject("Person", parent);
         person.Transform.LocalPosition = position;
+        // The parts hang from a body, so a clip can lift the whole person wherever the person stands.
+        var body = scene.CreateObject("Body", person);
         var meshes = Meshes(world);
         for (var i = 0; i < Parts.Length; i++)
         {
-            var part = scene.CreateObject(Parts[i].Name, person);
+            var part = scene.CreateObject(Parts[i].Name, body);
             part.Tag = LevelTags.Candy;
             part.Transform.LocalPosition = Parts[i].Joint;
             part.AddComponent(new MeshRenderer(meshes.Parts[i], new Material("person", Color.White)));
             part.AddComponent(new BoxCollider { Center = Parts[i].ColliderCenter, Size = Parts[i].ColliderSize });
         }
         person.AddComponent(new AnimationStateMachine(Controller(world)));
-        person.AddComponent(new StateTransitions
-        {
-            rules = [new(IdleState, CelebrateState, m => m.GetBool(WinParameter), 0.25f)],
-        });
         return person;
     }
 
@@ -84,10 +82,31 @@ public static class Person
         var controller = new AnimationController("Person");
         controller.Parameters[WinParameter] = ParameterKind.Bool;
         var layer = controller.AddLayer("Base");
-        layer.AddState(IdleState, new AnimationClip("Person idle", 2f));
-        layer.AddState(CelebrateState, new AnimationClip("Person celebrate", 0.8f));
+        var idle = new AnimationClip("Person idle", 2f);
+        Arms(idle, (0, 4), (1, 8), (2, 4));
+        idle.Track("Body/Spine").Rotation(0, 0, 0, 0).Rotation(1, 0, 0, 2).Rotation(2, 0, 0, 0);
+        layer.AddState(IdleState, idle).AddTransition(CelebrateState).When(WinParameter).Over(0.25f);
+
+        // Arms up, waving, and a hop on every beat.
+        var celebrate = new AnimationClip("Person celebrate", 0.8f);
+        Arms(celebrate, (0, 150), (0.2f, 168), (0.4f, 150), (0.6f, 168), (0.8f, 150));
+        celebrate.Track("Body").Position(0, Vector3.Zero).Position(0.2f, new Vector3(0, 0.28f, 0)).Position(0.4f, Vector3.Zero)
+            .Position(0.6f, new Vector3(0, 0.28f, 0)).Position(0.8f, Vector3.Zero);
+        layer.AddState(CelebrateState, celebrate);
         return controller;
     });
+
+    /// <summary>Both arms raised sideways by the angles at the times given, the left mirrored.</summary>
+    static void Arms(AnimationClip clip, params (float Time, float Degrees)[] keys)
+    {
+        var left = clip.Track("Body/Arm.L");
+        var right = clip.Track("Body/Arm.R");
+        foreach (var (time, degrees) in keys)
+        {
+            left.Rotation(time, 0, 0, -degrees);
+            right.Rotation(time, 0, 0, degrees);
+        }
+    }
 
     static PersonMeshes Meshes(World world) => ContentCache.Get(world, "person meshes", () => new PersonMeshes(
     [

@@ -37,42 +37,45 @@ public static class RangeGuns
         obj.AddComponent(new MeshRenderer(mesh, new Material(name, Color.White) { Glossiness = 0.5f }));
         obj.AddComponent(new AudioSource());
         obj.AddComponent(new AnimationStateMachine(Controller(world)));
-        obj.AddComponent(new StateTransitions { rules = Rules() });
         var muzzle = scene.CreateObject("Muzzle", obj);
         muzzle.Transform.LocalPosition = new Vector3(0, 0.03f, muzzleZ);
         gun.part = ShotEffects.MuzzleFlash(muzzle);
         gun.range = 120;
         gun.shootPoint = shootPoint;
         gun.aimPosition = new Vector3(0, -0.13f, -0.32f);
-        gun.gunClip = LevelSounds.Of(world).GunShot;
+        gun.gunClip = GameSounds.Of(world).Shot;
         gun.hitParticles = ShotEffects.HitParticles(world);
         gun.bulletImpact = ShotEffects.BulletImpact(world);
         return obj.AddComponent(gun);
     }
 
     // "Reload" is the short start the buttons fade to; "Relaod" is the reload itself, which blocks fire.
-    static List<StateTransitions.Rule> Rules() =>
-    [
-        new("Fire", "Idle", StateTransitions.Finished, 0.05f),
-        new("Reload", "Relaod", StateTransitions.Finished, 0),
-        new("Relaod", "Idle", StateTransitions.Finished),
-        new("Raise", "Idle", StateTransitions.Finished),
-    ];
-
+    // Clips turn the gun only: its position belongs to aiming down the sights.
     static AnimationController Controller(World world) => ContentCache.Get(world, "range gun controller", () =>
     {
         var controller = new AnimationController("Range gun");
         var layer = controller.AddLayer("Base");
-        layer.AddState("Idle", new AnimationClip("Gun idle", 2f));
-        layer.AddState("Fire", new AnimationClip("Gun fire", 0.1f, loop: false));
-        layer.AddState("Reload", new AnimationClip("Gun reload start", 0.05f, loop: false));
-        var reload = new AnimationClip("Gun reload", 1.6f, loop: false);
+        layer.AddState("Idle", Turn("Gun idle", 2f, true, (0, Vector3.Zero), (1f, new Vector3(1, 0, 0)), (2f, Vector3.Zero)));
+        layer.AddState("Fire", Turn("Gun fire", 0.1f, false, (0, new Vector3(7, 0, 0)), (0.1f, Vector3.Zero)))
+            .AddTransition("Idle").AfterExitTime(1).Over(0.05f);
+        layer.AddState("Reload", Turn("Gun reload start", 0.05f, false, (0, Vector3.Zero), (0.05f, new Vector3(-5, 0, 5))))
+            .AddTransition("Relaod").AfterExitTime(1).Over(0);
+        var reload = Turn("Gun reload", 1.6f, false, (0, new Vector3(-5, 0, 5)), (0.3f, new Vector3(-30, 0, 25)), (1.3f, new Vector3(-30, 0, 25)), (1.6f, Vector3.Zero));
         reload.Events.Add(new AnimationEvent(1.3f, "ReLoadGun"));
-        layer.AddState("Relaod", reload);
-        layer.AddState("Lower", new AnimationClip("Gun lower", 0.5f, loop: false));
-        layer.AddState("Raise", new AnimationClip("Gun raise", 0.35f, loop: false));
+        layer.AddState("Relaod", reload).AddTransition("Idle").AfterExitTime(1);
+        layer.AddState("Lower", Turn("Gun lower", 0.5f, false, (0, Vector3.Zero), (0.5f, new Vector3(-60, 0, 0))));
+        layer.AddState("Raise", Turn("Gun raise", 0.35f, false, (0, new Vector3(-60, 0, 0)), (0.35f, Vector3.Zero)))
+            .AddTransition("Idle").AfterExitTime(1);
         return controller;
     });
+
+    static AnimationClip Turn(string name, float length, bool loop, params (float Time, Vector3 Degrees)[] keys)
+    {
+        var clip = new AnimationClip(name, length, loop);
+        var track = clip.Track("");
+        foreach (var (time, d) in keys) track.Rotation(time, d.X, d.Y, d.Z);
+        return clip;
+    }
 
     static GunMeshes Meshes(World world) => ContentCache.Get(world, "range gun meshes", () => new GunMeshes(
         new MeshBuilder()

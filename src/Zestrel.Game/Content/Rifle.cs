@@ -20,11 +20,10 @@ public static class Rifle
     public static WeaponScript Create(World world, Scene scene, SceneObject camera)
     {
         var rifle = scene.CreateObject("Rifle", camera);
-        rifle.Transform.LocalPosition = new Vector3(0.22f, -0.2f, -0.42f);
+        rifle.Transform.LocalPosition = Hip;
         rifle.AddComponent(new MeshRenderer(Mesh(world), new Material("rifle", Color.White) { Glossiness = 0.5f }));
         rifle.AddComponent(new AudioSource());
         rifle.AddComponent(new AnimationStateMachine(Controller(world)));
-        rifle.AddComponent(new StateTransitions { rules = Rules() });
 
         var muzzle = scene.CreateObject("Muzzle", rifle);
         muzzle.Transform.LocalPosition = new Vector3(0, 0.03f, -0.78f);
@@ -36,29 +35,20 @@ public static class Rifle
         var shootPoint = scene.CreateObject("ShootPoint", camera);
         return rifle.AddComponent(new WeaponScript
         {
-            au_shot = LevelSounds.Of(world).Shot,
+            au_shot = GameSounds.Of(world).Shot,
             range = 150,
             damage = 100,
             casing = ShotEffects.Casing(world),
             casingSpawn = port.Transform,
-            casingForce = new Vector3(60, 40, 0),
+            casingForce = new Vector3(1.2f, 0.8f, 0),
             shootPoint = shootPoint.Transform,
             gunCamera = camera,
         });
     }
 
-    static List<StateTransitions.Rule> Rules() =>
-    [
-        new("Shoot", "Idle", StateTransitions.Finished),
-        new("AimShoot", "Idle", StateTransitions.Finished),
-        new("Idle", "Reload", m => m.GetBool("reloading"), 0.1f),
-        new("Reload", "Idle", StateTransitions.Finished),
-        new("Idle", "Walk", m => m.GetFloat("curSpeed") > 0.5f && m.GetFloat("curSpeed") <= 1.5f),
-        new("Idle", "Run", m => m.GetFloat("curSpeed") > 1.5f),
-        new("Walk", "Idle", m => m.GetFloat("curSpeed") <= 0.5f),
-        new("Walk", "Run", m => m.GetFloat("curSpeed") > 1.5f),
-        new("Run", "Walk", m => m.GetFloat("curSpeed") <= 1.5f),
-    ];
+    /// <summary>Where the rifle rests at the hip, and where it comes up to the eye when aiming.</summary>
+    static readonly Vector3 Hip = new(0.27f, -0.25f, -0.5f);
+    static readonly Vector3 Sights = new(0.0f, -0.205f, -0.36f);
 
     static AnimationController Controller(World world) => ContentCache.Get(world, "rifle controller", () =>
     {
@@ -69,22 +59,72 @@ public static class Rifle
         controller.Parameters["reloading"] = ParameterKind.Bool;
         controller.Parameters["grounded"] = ParameterKind.Bool;
         var layer = controller.AddLayer("Base");
-        layer.AddState("Idle", new AnimationClip("Rifle idle", 2f));
-        layer.AddState("Walk", new AnimationClip("Rifle walk", 0.8f));
-        layer.AddState("Run", new AnimationClip("Rifle run", 0.6f));
-        var shoot = new AnimationClip("Rifle shoot", 0.35f, loop: false);
-        shoot.Events.Add(new AnimationEvent(0.12f, "Eject"));
-        layer.AddState("Shoot", shoot);
-        var aimShoot = new AnimationClip("Rifle aim shoot", 0.3f, loop: false);
-        aimShoot.Events.Add(new AnimationEvent(0.1f, "Eject"));
-        layer.AddState("AimShoot", aimShoot);
-        var reload = new AnimationClip("Rifle reload", 1.6f, loop: false);
-        reload.Events.Add(new AnimationEvent(1.2f, "LoadMag"));
-        layer.AddState("Reload", reload);
+
+        var idle = layer.AddState("Idle", Hold("Rifle idle", 2f, Hip, new Vector3(0, -0.006f, 0)));
+        var walk = layer.AddState("Walk", Hold("Rifle walk", 0.8f, Hip, new Vector3(0.012f, -0.02f, 0)));
+        var run = layer.AddState("Run", Run());
+        var aim = layer.AddState("Aim", Hold("Rifle aim", 2f, Sights, new Vector3(0, -0.002f, 0)));
+        var shoot = layer.AddState("Shoot", Kick("Rifle shoot", 0.35f, 0.12f, Hip));
+        var aimShoot = layer.AddState("AimShoot", Kick("Rifle aim shoot", 0.3f, 0.1f, Sights));
+        var reload = layer.AddState("Reload", Reload());
+
+        foreach (var moving in new[] { idle, walk, run }) moving.AddTransition("Reload").When("reloading");
+        foreach (var still in new[] { idle, walk }) still.AddTransition("Aim").When("aiming");
+        idle.AddTransition("Walk").WhenGreater("curSpeed", 0.5f).WhenLess("curSpeed", 1.5f);
+        idle.AddTransition("Run").WhenGreater("curSpeed", 1.5f);
+        walk.AddTransition("Idle").WhenLess("curSpeed", 0.5f);
+        walk.AddTransition("Run").WhenGreater("curSpeed", 1.5f);
+        run.AddTransition("Walk").WhenLess("curSpeed", 1.5f);
+        aim.AddTransition("Idle").When("aiming", false).Over(0.15f);
+        shoot.AddTransition("Idle").AfterExitTime(1);
+        aimShoot.AddTransition("Aim").AfterExitTime(1);
+        reload.AddTransition("Idle").AfterExitTime(1);
+
+        // Canted to the side while the magazine is empty; layer 1's weight shows it.
         var empty = controller.AddLayer("Out of ammunition", weight: 0);
-        empty.AddState("NoAmmo", new AnimationClip("Rifle empty", 1f));
+        var canted = new AnimationClip("Rifle empty", 1f);
+        canted.Track("").Rotation(0, 0, 0, 25).Rotation(1, 0, 0, 25);
+        empty.AddState("NoAmmo", canted);
         return controller;
     });
+
+    /// <summary>A held pose with a slow sway of <paramref name="sway"/> halfway through.</summary>
+    static AnimationClip Hold(string name, float length, Vector3 at, Vector3 sway)
+    {
+        var clip = new AnimationClip(name, length);
+        clip.Track("").Position(0, at).Position(length / 2, at + sway).Position(length, at).Rotation(0, 0, 0, 0);
+        return clip;
+    }
+
+    static AnimationClip Run()
+    {
+        var clip = new AnimationClip("Rifle run", 0.6f);
+        var low = Hip + new Vector3(0.05f, -0.08f, 0.05f);
+        clip.Track("").Position(0, low).Position(0.15f, low + new Vector3(0.02f, -0.03f, 0)).Position(0.3f, low)
+            .Position(0.45f, low + new Vector3(-0.02f, -0.03f, 0)).Position(0.6f, low).Rotation(0, 0, 35, 10);
+        return clip;
+    }
+
+    /// <summary>The recoil of a shot, with the casing thrown out at <paramref name="eject"/> seconds.</summary>
+    static AnimationClip Kick(string name, float length, float eject, Vector3 at)
+    {
+        var clip = new AnimationClip(name, length, loop: false);
+        clip.Track("").Position(0, at + new Vector3(0, 0.015f, 0.08f)).Position(0.08f, at + new Vector3(0, 0.006f, 0.03f)).Position(length, at)
+            .Rotation(0, 9, 0, 0).Rotation(length, 0, 0, 0);
+        clip.Events.Add(new AnimationEvent(eject, "Eject"));
+        return clip;
+    }
+
+    /// <summary>The rifle dips and turns, the new magazine goes in at 1.2 s, and it comes back up.</summary>
+    static AnimationClip Reload()
+    {
+        var clip = new AnimationClip("Rifle reload", 1.6f, loop: false);
+        var down = Hip + new Vector3(-0.05f, -0.12f, 0.05f);
+        clip.Track("").Position(0, Hip).Position(0.3f, down).Position(1.3f, down).Position(1.6f, Hip)
+            .Rotation(0, 0, 0, 0).Rotation(0.3f, -30, 0, 30).Rotation(1.1f, -25, 0, 35).Rotation(1.3f, -30, 0, 30).Rotation(1.6f, 0, 0, 0);
+        clip.Events.Add(new AnimationEvent(1.2f, "LoadMag"));
+        return clip;
+    }
 
     static Mesh Mesh(World world) => ContentCache.Get(world, "rifle mesh", () => new MeshBuilder()
         .Box(At(0, 0, -0.25f), new Vector3(0.06f, 0.09f, 0.4f), Metal)

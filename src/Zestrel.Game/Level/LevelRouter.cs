@@ -11,6 +11,6 @@ public sealed class LevelRouter : Behaviour
     protected override void BeforeFirstFrame()
     {
         var scene = GameMode.LevelScene(GameMode.Stored(Store)) ?? GameMode.MainMenuScene;
-        StartSequence(LoadingSequence.Scaled(World, scene, slider));
+        StartSequence(Frontend.LoadingSequence.Scaled(World, scene, slider));
     }
 }

@@ -44,8 +44,9 @@ public static class LevelHud
         var pause = ui.Button(controls, "Pause", "II", TopRight, new Vector2(-52, 136), new Vector2(56, 56), level.pauseFunction, 30);
         ui.Label(controls, "Hint", "Mouse look  ·  Left click fire  ·  Right click aim  ·  R reload  ·  Esc pause  ·  hold Alt for the cursor",
             new Vector2(0.5f, 1), new Vector2(-150, -22), new Vector2(900, 26), 18, color: Color.White.WithAlpha(0.8f));
-        var onScreen = controls.AddComponent(new OnScreenControls { fireButton = fire, aimButton = aim, reloadButton = reload });
-        rifle.pointerControls = onScreen;
+        fire.SceneObject.AddComponent(new OnScreenButton { Key = KeyCode.Mouse0, VirtualButton = InputNames.Fire1 });
+        aim.SceneObject.AddComponent(new OnScreenButton { Key = KeyCode.Mouse1, VirtualButton = InputNames.Fire2 });
+        reload.SceneObject.AddComponent(new OnScreenButton { Key = KeyCode.R });
         level.controls = controls;
 
         var dialogs = new SceneObject[VehicleRoster.All.Count];

@@ -56,7 +56,7 @@ public static class LevelScene
         rifle.CandyPrefab = Person.Fallen(world);
         yield return 0.8f;
 
-        var sounds = LevelSounds.Of(world);
+        var sounds = GameSounds.Of(world);
         var controller = scene.CreateObject("GamePlay");
         controller.AddComponent(new AudioSource());
         controller.AddComponent(new GameManager());
@@ -66,9 +66,9 @@ public static class LevelScene
             PrefabsLevel = contents,
             click = sounds.Click,
             GirlScarm = sounds.Scream,
-            GameplayAudio = SoundObject(scene, "GameplayAudio", sounds.Music, loop: true, active: true),
-            LevelUpAudio = SoundObject(scene, "LevelUpAudio", sounds.Win, loop: false, active: false),
-            LevelFaieldAudio = SoundObject(scene, "LevelFaieldAudio", sounds.Fail, loop: false, active: false),
+            GameplayAudio = SoundObject(scene, "GameplayAudio", sounds.LevelMusic, loop: true, active: true),
+            LevelUpAudio = SoundObject(scene, "LevelUpAudio", sounds.WinJingle, loop: false, active: false),
+            LevelFaieldAudio = SoundObject(scene, "LevelFaieldAudio", sounds.FailJingle, loop: false, active: false),
         });
         LevelHud.Build(scene, level, rifle, look);
         yield return 1f;

@@ -75,18 +75,18 @@ public static class RangeScene
         ui.Label(canvas, "Hint", "Hold FIRE to shoot  ·  right click aim  ·  Tab switch gun  ·  W A S D turn",
             new Vector2(0.5f, 1), new Vector2(-150, -22), new Vector2(900, 26), 18, color: Color.White.WithAlpha(0.8f));
         var fire = ui.Control(canvas, "Fire", "FIRE", new Vector2(-110, -110), 150);
+        fire.SceneObject.AddComponent(new OnScreenButton { VirtualButton = InputNames.Fire1 });
         fire.PressStarted += () => Active(guns)?.FireNow();
         fire.PressEnded += () => Active(guns)?.FireStop();
         ui.Control(canvas, "Reload", "R", new Vector2(-90, -250), 80).OnClick(() => Active(guns)?.ReLoadMyGunonButton());
-        var switchGun = ui.Control(canvas, "Switch", "TAB", new Vector2(-250, -70), 96);
-        canvas.AddComponent(new OnScreenControls { switchButton = switchGun });
+        ui.Control(canvas, "Switch", "TAB", new Vector2(-250, -70), 96).SceneObject.AddComponent(new OnScreenButton { Key = KeyCode.Tab });
         ui.Button(canvas, "Restart", "Restart", new Vector2(0, 0), new Vector2(110, 50), new Vector2(180, 56), restart.Restart);
         ui.Button(canvas, "Menu", "Menu", new Vector2(0, 0), new Vector2(110, 116), new Vector2(180, 56), () => world.Scenes.LoadAsync(GameMode.MainMenuScene));
         canvas.AddComponent(new RangeAmmo
         {
             guns = [.. guns],
-            AmmoText = ui.Label(canvas, "AmmoText", "", new Vector2(0, 1), new Vector2(130, -60), new Vector2(200, 56), 48),
-            ReserveText = ui.Label(canvas, "ReserveText", "", new Vector2(0, 1), new Vector2(130, -20), new Vector2(200, 30), 24, color: UiKit.Gold),
+            AmmoText = ui.Label(canvas, "AmmoText", "", new Vector2(0, 1), new Vector2(130, -120), new Vector2(200, 56), 48),
+            ReserveText = ui.Label(canvas, "ReserveText", "", new Vector2(0, 1), new Vector2(130, -80), new Vector2(200, 30), 24, color: UiKit.Gold),
         });
     }
 

@@ -13,10 +13,10 @@ public sealed class UiKit(Scene scene)
     public static readonly Color Dim = new(0, 0, 0, 0.55f);
     public static readonly Color Gold = new(1f, 0.82f, 0.3f);
 
-    public SceneObject Canvas(string name, int sortOrder = 0)
+    public SceneObject Canvas(string name)
     {
         var canvas = scene.CreateObject(name);
-        canvas.AddComponent(new Canvas { SortOrder = sortOrder });
+        canvas.AddComponent(new Canvas());
         return canvas;
     }
 

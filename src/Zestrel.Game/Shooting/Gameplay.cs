@@ -149,7 +149,4 @@ public sealed class Gameplay : Behaviour
         var target = Input.GetButton(InputNames.Fire2) && !isRelaoding ? aimPosition : orignalPosition;
         Transform.LocalPosition = MathX.Lerp(Transform.LocalPosition, target, Time.DeltaTime * aodSpeed);
     }
-
-    /// <summary>Hits on targets so far.</summary>
-    public int Hits => objectShootvlaue;
 }

@@ -54,8 +54,6 @@ public sealed class WeaponScript : Behaviour
     public TextLabel? AmmoText;
     public TextLabel? FruitText;
     List<ParticleSystem> ps = [];
-    /// <summary>The on-screen controls, which own a pointer press that lands on them.</summary>
-    public OnScreenControls? pointerControls;
 
     Action? _gameFail;
 
@@ -114,8 +112,14 @@ public sealed class WeaponScript : Behaviour
         CheckForAiming();
     }
 
-    bool PointerHeld(KeyCode key) => Input.GetKey(key) && (pointerControls?.PointerPressIsGame(key) ?? true);
-    bool PointerPressed(KeyCode key) => Input.GetKeyDown(key) && (pointerControls?.PointerPressIsGame(key) ?? true);
+    bool PointerHeld(KeyCode key) => Input.GetKey(key) && PointerIsGame(key);
+    bool PointerPressed(KeyCode key) => Input.GetKeyDown(key) && PointerIsGame(key);
+
+    /// <summary>
+    /// A press of the pointer on a panel or another control belongs to the interface; only the on-screen
+    /// controls' own keys (the fire and aim buttons) count as the player's.
+    /// </summary>
+    bool PointerIsGame(KeyCode key) => !World.Ui.PointerOverUi || OnScreenInput.Of(World).IsKeyDown(key);
 
     void CheckForAiming()
     {

@@ -3,6 +3,8 @@ using Zestrel.Engine.Core;
 
 namespace Zestrel.Desktop.Tests.Platform;
 
+// The opener hands links to xdg-open, which the Linux desktop has.
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class SystemLinkOpenerTests : IDisposable
 {
     readonly TempDir _dir = new();

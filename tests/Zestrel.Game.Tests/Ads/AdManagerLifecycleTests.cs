@@ -62,12 +62,17 @@ public class AdManagerLifecycleTests
     }
 
     [Fact]
-    public void Without_installed_networks_the_manager_brings_the_simulation_with_the_settings()
+    public void Without_installed_networks_no_ad_ever_fills_so_the_game_never_holds()
     {
         var driver = new GameDriver(new SceneCatalog().Add("First", (_, scene) => AdManager.CreateObject(scene)));
         driver.Load("First").Step();
-        var ads = driver.World.GetSystem<AdNetworkSimulation>();
-        Assert.NotNull(ads);
-        Assert.Equal(AdSettings.Default.Simulation, ads.Options);
+        using (driver.World.Enter())
+        {
+            AdManager.Instance!.ShowSequence(0);
+            AdManager.Instance!.ShowSequence(0);
+        }
+        driver.StepSeconds(30);
+        Assert.True(driver.World.GetSystem<AdNetworkSimulation>()!.Options.Manual);
+        Assert.False(driver.World.Held);
     }
 }

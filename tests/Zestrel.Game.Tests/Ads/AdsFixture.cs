@@ -11,11 +11,12 @@ namespace Zestrel.Game.Tests.Ads;
 public sealed class FrameCounter : Behaviour
 {
     public int Frames;
-    public int FirePresses;
+    /// <summary>Presses of Space or Escape the game saw.</summary>
+    public int KeyPresses;
     protected override void EachFrame()
     {
         Frames++;
-        if (Input.GetKeyDown(Zestrel.Engine.Input.KeyCode.Space)) FirePresses++;
+        if (Input.GetKeyDown(Zestrel.Engine.Input.KeyCode.Space) || Input.GetKeyDown(Zestrel.Engine.Input.KeyCode.Escape)) KeyPresses++;
     }
 }
 

@@ -30,12 +30,12 @@ public class FullScreenAdTests
         Assert.Equal(frames, f.Game.Frames);
         Assert.Equal(gameTime, f.World.Time.Time);
         Assert.True(f.World.Time.UnscaledTime > realTime + 0.4f);
-        Assert.Equal(0, f.Game.FirePresses);
+        Assert.Equal(0, f.Game.KeyPresses);
 
         f.CloseAd();
         Assert.False(f.World.Held);
         f.Driver.Tap(KeyCode.Space);
-        Assert.Equal(1, f.Game.FirePresses);
+        Assert.Equal(1, f.Game.KeyPresses);
         Assert.True(f.World.Time.Time > gameTime);
     }
 
@@ -51,6 +51,20 @@ public class FullScreenAdTests
         f.ClearLog().Driver.Click("AdClose");
         Assert.Null(f.Ads.Showing);
         Assert.Equal(["HandleInterstitialClosing event received", "HandleInterstitialClosed event received"], f.Lines);
+    }
+
+    [Fact]
+    public void Letting_go_of_escape_closes_an_ad_that_may_be_closed_and_the_game_never_sees_the_key()
+    {
+        var f = ShowingInterstitial();
+        f.Driver.Tap(KeyCode.Escape);
+        Assert.NotNull(f.Ads.Showing);
+        f.Driver.StepSeconds(new AdSimulationOptions().InterstitialCloseAfterSeconds);
+        f.Driver.Press(KeyCode.Escape).Step(3);
+        Assert.NotNull(f.Ads.Showing);
+        f.Driver.Release(KeyCode.Escape).Step(3);
+        Assert.Null(f.Ads.Showing);
+        Assert.Equal(0, f.Game.KeyPresses);
     }
 
     [Fact]

@@ -162,8 +162,6 @@ public class GamePlayTests
             play.Get(() => { play.Level.restart(); return 0; });
             Assert.True(play.Driver.StepUntil(() => play.Level != current, 600));
         }
-        // The router fallback of each restart waits 2 s of game time in the engine's queue before it is dropped.
-        play.Driver.StepSeconds(2.5f);
         // What the audio device would have taken after each frame (its requests name their sources).
         play.World.Audio.Drain();
         GC.Collect();

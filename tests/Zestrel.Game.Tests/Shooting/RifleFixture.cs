@@ -46,7 +46,7 @@ public sealed class RifleFixture
             camera.Tag = Tags.MainCamera;
             camera.Transform.Position = new Vector3(0, 1.6f, 0);
             camera.AddComponent(new Camera());
-            var rifle = Content.Rifle.Create(world, scene, camera);
+            var rifle = Zestrel.Game.Content.Rifle.Create(world, scene, camera);
             rifle.automatic = automatic;
             rifle.loadType = loadType;
             rifle.CandyPrefab = world.CreateTemplate("Fallen");

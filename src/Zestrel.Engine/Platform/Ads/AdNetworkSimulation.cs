@@ -1,4 +1,5 @@
 using Zestrel.Engine.Core;
+using Zestrel.Engine.Input;
 
 namespace Zestrel.Engine.Platform.Ads;
 
@@ -28,7 +29,6 @@ public sealed class AdNetworkSimulation : EngineSystem
     public static AdNetworkSimulation Install(World world, AdSimulationOptions? options = null)
     {
         var simulation = world.AddSystem(new AdNetworkSimulation(world, options));
-        world.Slots.Set(simulation);
         world.Slots.Set<IAdMobLibrary>(simulation.AdMob);
         world.Slots.Set<IVidoraClient>(simulation.Vidora);
         return simulation;
@@ -131,7 +131,9 @@ public sealed class AdNetworkSimulation : EngineSystem
         if (Showing is { } ad)
         {
             ad.Advance(realSeconds);
-            _overlay?.Refresh();
+            // Escape does what a phone's back button does under an ad; on its release, so the game never finds it held.
+            if (ad.CanClose && World.Input.GetKeyUp(KeyCode.Escape)) Close(ad);
+            else _overlay?.Refresh();
         }
         _banners?.Layout();
     }

@@ -1,0 +1,309 @@
+using System.Numerics;
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Physics;
+
+namespace Zestrel.Engine.Navigation;
+
+/// <summary>How the navigation mesh is baked from the scene's static geometry.</summary>
+public sealed record NavigationBakeSettings
+{
+    /// <summary>Side of one cell of the walkable grid, in world units.</summary>
+    public float CellSize { get; init; } = 0.5f;
+    public float AgentRadius { get; init; } = 0.4f;
+    public float AgentHeight { get; init; } = 1.8f;
+    /// <summary>Steepest walkable ground, in degrees.</summary>
+    public float MaxSlope { get; init; } = 45f;
+    /// <summary>Highest ledge an agent steps up or down.</summary>
+    public float StepHeight { get; init; } = 0.4f;
+    /// <summary>Layers whose static colliders are ground.</summary>
+    public int LayerMask { get; init; } = Layers.DefaultRaycastLayers;
+    /// <summary>The region to bake; null for everything static.</summary>
+    public Bounds? Region { get; init; }
+    /// <summary>A bake of more cells than this coarsens the grid rather than stalling the load.</summary>
+    public int MaxCells { get; init; } = 1 << 20;
+}
+
+/// <summary>Where a navigation query landed on the mesh.</summary>
+public readonly record struct NavigationHit(Vector3 Position, float Distance, int Area);
+
+/// <summary>
+/// The walkable ground as a fine grid: each cell holds the height of the ground and its area, or nothing.
+/// Neighbouring cells connect when the step between them is small enough to walk.
+/// </summary>
+public sealed class NavigationMesh
+{
+    public const byte NoGround = byte.MaxValue;
+    readonly float[] _heights;
+    readonly byte[] _areas;
+
+    public NavigationMesh(Vector3 origin, float cellSize, int width, int depth, float maxStep)
+    {
+        Origin = origin;
+        CellSize = cellSize;
+        Width = width;
+        Depth = depth;
+        MaxStep = maxStep;
+        _heights = new float[width * depth];
+        _areas = new byte[width * depth];
+        Array.Fill(_areas, NoGround);
+    }
+
+    /// <summary>The corner of cell (0, 0) at the lowest x and z.</summary>
+    public Vector3 Origin { get; }
+    public float CellSize { get; }
+    public int Width { get; }
+    public int Depth { get; }
+    /// <summary>The largest height difference between neighbouring cells that still connects them.</summary>
+    public float MaxStep { get; }
+    public int CellCount => _areas.Length;
+
+    public void SetCell(int x, int z, float height, int area)
+    {
+        _heights[z * Width + x] = height;
+        _areas[z * Width + x] = (byte)area;
+    }
+
+    public void ClearCell(int x, int z) => _areas[z * Width + x] = NoGround;
+    public int AreaOf(int cell) => _areas[cell];
+    public float HeightOf(int cell) => _heights[cell];
+
+    public bool IsWalkable(int cell, int areaMask) => _areas[cell] != NoGround && (areaMask & (1 << _areas[cell])) != 0;
+
+    public bool Connected(int a, int b) => MathF.Abs(_heights[a] - _heights[b]) <= MaxStep;
+
+    /// <summary>The cell under a world point, or −1 outside the grid.</summary>
+    public int CellAt(Vector3 p)
+    {
+        var x = (int)MathF.Floor((p.X - Origin.X) / CellSize);
+        var z = (int)MathF.Floor((p.Z - Origin.Z) / CellSize);
+        return x < 0 || z < 0 || x >= Width || z >= Depth ? -1 : z * Width + x;
+    }
+
+    public Vector3 CenterOf(int cell)
+    {
+        var x = cell % Width;
+        var z = cell / Width;
+        return new Vector3(Origin.X + (x + 0.5f) * CellSize, _heights[cell], Origin.Z + (z + 0.5f) * CellSize);
+    }
+
+    /// <summary>
+    /// The point of the mesh nearest to <paramref name="source"/> within <paramref name="maxDistance"/>, on
+    /// the areas of the mask; false when there is none in range.
+    /// </summary>
+    public bool SamplePosition(Vector3 source, out NavigationHit hit, float maxDistance, int areaMask)
+    {
+        hit = default;
+        if (!(maxDistance >= 0)) return false;
+        var reach = (int)MathF.Ceiling(maxDistance / CellSize) + 1;
+        var cx = (int)MathF.Floor((source.X - Origin.X) / CellSize);
+        var cz = (int)MathF.Floor((source.Z - Origin.Z) / CellSize);
+        var best = maxDistance * maxDistance;
+        var found = false;
+        for (var z = Math.Max(0, cz - reach); z <= Math.Min(Depth - 1, cz + reach); z++)
+        for (var x = Math.Max(0, cx - reach); x <= Math.Min(Width - 1, cx + reach); x++)
+        {
+            var cell = z * Width + x;
+            if (!IsWalkable(cell, areaMask)) continue;
+            // The nearest point of the cell's square of ground.
+            var minX = Origin.X + x * CellSize;
+            var minZ = Origin.Z + z * CellSize;
+            var p = new Vector3(Math.Clamp(source.X, minX, minX + CellSize), _heights[cell], Math.Clamp(source.Z, minZ, minZ + CellSize));
+            var d = Vector3.DistanceSquared(p, source);
+            if (d > best) continue;
+            best = d;
+            hit = new NavigationHit(p, MathF.Sqrt(d), _areas[cell]);
+            found = true;
+        }
+        return found;
+    }
+
+    /// <summary>The nearest walkable cell to a point, searching the whole grid if need be; −1 if the mesh is empty.</summary>
+    public int NearestCell(Vector3 p, int areaMask)
+    {
+        var cell = CellAt(p);
+        if (cell >= 0 && IsWalkable(cell, areaMask)) return cell;
+        var cx = Math.Clamp((int)MathF.Floor((p.X - Origin.X) / CellSize), 0, Width - 1);
+        var cz = Math.Clamp((int)MathF.Floor((p.Z - Origin.Z) / CellSize), 0, Depth - 1);
+        // Rings of growing size; the first ring with a cell holds one near the nearest.
+        var limit = Math.Max(Width, Depth);
+        for (var r = 1; r <= limit; r++)
+        {
+            var best = -1;
+            var bestD = float.MaxValue;
+            for (var z = cz - r; z <= cz + r; z++)
+            for (var x = cx - r; x <= cx + r; x += (z == cz - r || z == cz + r) ? 1 : 2 * r)
+            {
+                if (x < 0 || z < 0 || x >= Width || z >= Depth) continue;
+                var c = z * Width + x;
+                if (!IsWalkable(c, areaMask)) continue;
+                var d = Vector3.DistanceSquared(CenterOf(c), p);
+                if (d < bestD)
+                {
+                    bestD = d;
+                    best = c;
+                }
+            }
+            if (best >= 0) return best;
+        }
+        return -1;
+    }
+
+    /// <summary>True when a straight walk between the two cells stays on connected cells of the mask.</summary>
+    public bool CanWalkStraight(int from, int to, int areaMask)
+    {
+        var a = CenterOf(from);
+        var b = CenterOf(to);
+        var x = from % Width;
+        var z = from / Width;
+        var tx = to % Width;
+        var tz = to / Width;
+        var dx = b.X - a.X;
+        var dz = b.Z - a.Z;
+        var stepX = Math.Sign(dx);
+        var stepZ = Math.Sign(dz);
+        // Grid traversal (every cell the segment crosses), in units of cells.
+        var tMaxX = stepX == 0 ? float.PositiveInfinity : 0.5f / MathF.Abs(dx / CellSize);
+        var tMaxZ = stepZ == 0 ? float.PositiveInfinity : 0.5f / MathF.Abs(dz / CellSize);
+        var tDeltaX = stepX == 0 ? float.PositiveInfinity : 1 / MathF.Abs(dx / CellSize);
+        var tDeltaZ = stepZ == 0 ? float.PositiveInfinity : 1 / MathF.Abs(dz / CellSize);
+        var current = from;
+        while (x != tx || z != tz)
+        {
+            if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
+            {
+                // Through a corner: both cells beside it must be open.
+                if (!Step(current, x + stepX, z, areaMask) || !Step(current, x, z + stepZ, areaMask)) return false;
+                x += stepX;
+                z += stepZ;
+                tMaxX += tDeltaX;
+                tMaxZ += tDeltaZ;
+            }
+            else if (tMaxX < tMaxZ)
+            {
+                x += stepX;
+                tMaxX += tDeltaX;
+            }
+            else
+            {
+                z += stepZ;
+                tMaxZ += tDeltaZ;
+            }
+            if (!Step(current, x, z, areaMask)) return false;
+            current = z * Width + x;
+        }
+        return true;
+    }
+
+    bool Step(int from, int x, int z, int areaMask)
+    {
+        if (x < 0 || z < 0 || x >= Width || z >= Depth) return false;
+        var cell = z * Width + x;
+        return IsWalkable(cell, areaMask) && Connected(from, cell);
+    }
+
+    /// <summary>
+    /// Bakes the mesh from the static colliders of a world: rays from above find the ground of each cell;
+    /// ground too steep, too low under a ceiling, or nearer an edge than the agent's radius is left out.
+    /// </summary>
+    public static NavigationMesh Bake(PhysicsWorld physics, NavigationBakeSettings settings)
+    {
+        physics.SyncTransforms();
+        var areas = new Dictionary<Collider, int>();
+        bool IsGround(Collider c) => c.AttachedRigidBody is null && c is not CharacterController;
+        int AreaOf(Collider c)
+        {
+            if (!areas.TryGetValue(c, out var area))
+                areas[c] = area = c.SceneObject.GetComponentInParent<NavigationArea>()?.Area ?? NavigationArea.Walkable;
+            return area;
+        }
+
+        var region = settings.Region ?? StaticBounds(physics, settings.LayerMask, IsGround);
+        var cell = MathF.Max(settings.CellSize, 0.01f);
+        var size = region.Size;
+        while ((long)Math.Max(1, (int)MathF.Ceiling(size.X / cell)) * Math.Max(1, (int)MathF.Ceiling(size.Z / cell)) > settings.MaxCells) cell *= 2;
+        var width = Math.Max(1, (int)MathF.Ceiling(size.X / cell));
+        var depth = Math.Max(1, (int)MathF.Ceiling(size.Z / cell));
+        var slopeStep = cell * MathF.Tan(Math.Clamp(settings.MaxSlope, 0, 89) * MathX.Deg2Rad);
+        var mesh = new NavigationMesh(region.Min, cell, width, depth, MathF.Max(settings.StepHeight, slopeStep * 1.05f));
+        var walkable = MathF.Cos(settings.MaxSlope * MathX.Deg2Rad);
+        var top = region.Max.Y + 1;
+        var length = size.Y + 2;
+        for (var z = 0; z < depth; z++)
+        for (var x = 0; x < width; x++)
+        {
+            var from = new Vector3(region.Min.X + (x + 0.5f) * cell, top, region.Min.Z + (z + 0.5f) * cell);
+            if (!physics.Raycast(from, -Vector3.UnitY, out var hit, length, settings.LayerMask, false, IsGround)) continue;
+            var area = AreaOf(hit.Collider);
+            if (hit.Normal.Y < walkable || area == NavigationArea.NotWalkable) continue;
+            // Room to stand: nothing solid within the agent's height above the ground.
+            var feet = hit.Point + new Vector3(0, 0.05f, 0);
+            if (physics.Raycast(feet, Vector3.UnitY, out _, settings.AgentHeight, settings.LayerMask, false, IsGround)) continue;
+            mesh.SetCell(x, z, hit.Point.Y, area);
+        }
+        mesh.Erode(settings.AgentRadius);
+        return mesh;
+    }
+
+    static Bounds StaticBounds(PhysicsWorld physics, int layerMask, Func<Collider, bool> isGround)
+    {
+        Bounds? all = null;
+        foreach (var c in physics.Colliders)
+        {
+            if (!c.IsQueryable || c.IsTrigger || (layerMask & (1 << c.SceneObject.Layer)) == 0 || !isGround(c)) continue;
+            all = all is { } b ? b.Encapsulate(c.WorldBounds) : c.WorldBounds;
+        }
+        return all ?? new Bounds(Vector3.Zero, Vector3.Zero);
+    }
+
+    /// <summary>Leaves out the cells nearer than <paramref name="radius"/> to an edge (no ground, or a drop or wall too high to step).</summary>
+    void Erode(float radius)
+    {
+        if (radius <= 0) return;
+        // Distance in cells to the nearest cell that cannot be stood on, by two chamfer passes: a cell
+        // beside an obstacle is 1, so its centre keeps (d − ½) cells of room.
+        var distance = new int[CellCount];
+        for (var z = 0; z < Depth; z++)
+        for (var x = 0; x < Width; x++)
+        {
+            var c = z * Width + x;
+            distance[c] = _areas[c] == NoGround ? 0 : IsEdge(x, z) ? 1 : int.MaxValue / 2;
+        }
+        for (var z = 0; z < Depth; z++)
+        for (var x = 0; x < Width; x++)
+        {
+            var c = z * Width + x;
+            if (x > 0) distance[c] = Math.Min(distance[c], distance[c - 1] + 1);
+            if (z > 0) distance[c] = Math.Min(distance[c], distance[c - Width] + 1);
+            if (x > 0 && z > 0) distance[c] = Math.Min(distance[c], distance[c - Width - 1] + 1);
+            if (x < Width - 1 && z > 0) distance[c] = Math.Min(distance[c], distance[c - Width + 1] + 1);
+        }
+        for (var z = Depth - 1; z >= 0; z--)
+        for (var x = Width - 1; x >= 0; x--)
+        {
+            var c = z * Width + x;
+            if (x < Width - 1) distance[c] = Math.Min(distance[c], distance[c + 1] + 1);
+            if (z < Depth - 1) distance[c] = Math.Min(distance[c], distance[c + Width] + 1);
+            if (x < Width - 1 && z < Depth - 1) distance[c] = Math.Min(distance[c], distance[c + Width + 1] + 1);
+            if (x > 0 && z < Depth - 1) distance[c] = Math.Min(distance[c], distance[c + Width - 1] + 1);
+        }
+        for (var c = 0; c < CellCount; c++)
+            if (_areas[c] != NoGround && (distance[c] - 0.5f) * CellSize < radius) _areas[c] = NoGround;
+    }
+
+    /// <summary>A ground cell beside a cell it cannot step to, or at the border of the grid.</summary>
+    bool IsEdge(int x, int z)
+    {
+        var c = z * Width + x;
+        for (var dz = -1; dz <= 1; dz++)
+        for (var dx = -1; dx <= 1; dx++)
+        {
+            int nx = x + dx, nz = z + dz;
+            if (dx == 0 && dz == 0) continue;
+            // The grid ends where the ground does.
+            if (nx < 0 || nz < 0 || nx >= Width || nz >= Depth) return true;
+            var n = nz * Width + nx;
+            if (_areas[n] == NoGround || !Connected(c, n)) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Navigation;
+using Zestrel.Engine.Physics;
+
+namespace Zestrel.Engine.Tests.Navigation;
+
+public class NavigationTests
+{
+    const float Frame = 1 / 60f;
+
+    /// <summary>A 20 × 20 floor at height 0 with a wall across the middle, open at x > 6.</summary>
+    static World Field(bool wall = true)
+    {
+        var world = new World();
+        using (world.Enter())
+        {
+            var ground = world.CreateObject("ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent(new BoxCollider { Size = new Vector3(20, 1, 20) });
+            if (wall)
+            {
+                var w = world.CreateObject("wall");
+                w.Transform.Position = new Vector3(-2, 1, 0);
+                w.AddComponent(new BoxCollider { Size = new Vector3(16, 2, 1) });
+            }
+        }
+        world.Navigation().Settings = new NavigationBakeSettings { CellSize = 0.25f, AgentRadius = 0.5f };
+        return world;
+    }
+
+    static NavigationAgent Agent(World world, Vector3 at, Action<NavigationAgent>? setUp = null)
+    {
+        using var _ = world.Enter();
+        var o = world.CreateObject("animal");
+        o.Transform.Position = at;
+        var agent = new NavigationAgent();
+        setUp?.Invoke(agent);
+        return o.AddComponent(agent);
+    }
+
+    static void Run(World world, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Frame) world.Step(Frame);
+    }
+
+    [Fact]
+    public void Sampling_finds_the_nearest_walkable_point_within_range_and_nothing_beyond()
+    {
+        var nav = Field().Navigation();
+        // Above the floor: straight down onto it.
+        Assert.True(nav.SamplePosition(new Vector3(3, 2, 3), out var hit, 2.5f));
+        Assert.True(Vector3.Distance(new Vector3(3, 0, 3), hit.Position) < 1e-3f);
+        Assert.Equal(2, hit.Distance, 3);
+        // On top of the wall (cut away): the nearest open ground beside it, the wall's half width plus the agent's radius off.
+        Assert.True(nav.SamplePosition(new Vector3(-2, 0, 0), out hit, 3));
+        Assert.InRange(MathF.Abs(hit.Position.Z), 0.95f, 1.3f);
+        Assert.False(nav.SamplePosition(new Vector3(-2, 0, 0), out _, 0.9f));
+        // Off the floor's edge: the edge itself, less the agent's radius.
+        Assert.True(nav.SamplePosition(new Vector3(15, 0, 0), out hit, 10));
+        Assert.InRange(hit.Position.X, 9.2f, 9.5f);
+        Assert.False(nav.SamplePosition(new Vector3(15, 0, 0), out _, 5));
+    }
+
+    [Fact]
+    public void Sampling_keeps_to_the_areas_of_the_mask()
+    {
+        var world = Field(wall: false);
+        using (world.Enter())
+        {
+            var mud = world.CreateObject("mud");
+            mud.Transform.Position = new Vector3(0, 0.05f, 0);
+            mud.AddComponent(new BoxCollider { Size = new Vector3(4, 0.1f, 4) });
+            mud.AddComponent(new NavigationArea { Area = 3 });
+        }
+        var nav = world.Navigation();
+        Assert.True(nav.SamplePosition(Vector3.Zero, out var hit, 1));
+        Assert.Equal(3, hit.Area);
+        Assert.True(nav.SamplePosition(Vector3.Zero, out hit, 10, areaMask: 1));
+        Assert.Equal(0, hit.Area);
+        Assert.InRange(MathF.Max(MathF.Abs(hit.Position.X), MathF.Abs(hit.Position.Z)), 2, 2.6f);
+    }
+
+    [Fact]
+    public void A_path_goes_round_the_wall_with_few_corners()
+    {
+        var field = Field();
+        var nav = field.Navigation();
+        var corners = new List<Vector3>();
+        Assert.True(nav.CalculatePath(new Vector3(-5, 0, -4), new Vector3(-5, 0, 4), corners));
+        Assert.Equal(new Vector3(-5, 0, -4), corners[0]);
+        Assert.Equal(new Vector3(-5, 0, 4), corners[^1]);
+        // Round the wall's open end at x = 6 plus the agent's radius, and back.
+        Assert.Contains(corners, c => c.X > 6.2f);
+        Assert.InRange(corners.Count, 3, 6);
+        for (var i = 1; i < corners.Count; i++)
+            Assert.False(field.Physics.Linecast(corners[i - 1] + Vector3.UnitY * 0.5f, corners[i] + Vector3.UnitY * 0.5f, out _));
+    }
+
+    [Fact]
+    public void An_unreachable_goal_gives_a_path_to_the_nearest_reachable_point()
+    {
+        var world = Field(wall: false);
+        using (world.Enter())
+        {
+            // A closed pen around (5, 5).
+            foreach (var (x, z, sx, sz) in new[] { (5f, 3f, 5f, 0.5f), (5f, 7f, 5f, 0.5f), (3f, 5f, 0.5f, 5f), (7f, 5f, 0.5f, 5f) })
+            {
+                var w = world.CreateObject("fence");
+                w.Transform.Position = new Vector3(x, 1, z);
+                w.AddComponent(new BoxCollider { Size = new Vector3(sx, 2, sz) });
+            }
+        }
+        var corners = new List<Vector3>();
+        Assert.False(world.Navigation().CalculatePath(new Vector3(-5, 0, -5), new Vector3(5, 0, 5), corners));
+        var end = corners[^1];
+        Assert.InRange(Vector3.Distance(end, new Vector3(5, 0, 5)), 2.5f, 4f);
+    }
+
+    public static TheoryData<float> StoppingDistances => new() { 0f, 1.5f };
+
+    [Theory]
+    [MemberData(nameof(StoppingDistances))]
+    public void An_agent_walks_round_the_wall_and_stands_at_its_stopping_distance_with_zero_velocity(float stop)
+    {
+        var world = Field();
+        var agent = Agent(world, new Vector3(-5, 0, -4), a =>
+        {
+            a.Speed = 4;
+            a.StoppingDistance = stop;
+        });
+        var goal = new Vector3(-5, 0, 4);
+        Assert.True(agent.SetDestination(goal));
+        var fastest = 0f;
+        for (var t = 0f; t < 12; t += Frame)
+        {
+            world.Step(Frame);
+            fastest = MathF.Max(fastest, agent.Velocity.Length());
+            Assert.True(agent.Transform.Position.Z < -0.9f || agent.Transform.Position.Z > 0.9f || agent.Transform.Position.X > 6,
+                $"walked through the wall at {agent.Transform.Position}");
+        }
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.Equal(stop, Vector3.Distance(agent.Transform.Position, goal), 1);
+        Assert.InRange(fastest, 3.9f, 4.001f);
+        var lastLeg = Vector3.Normalize(agent.Corners[^1] - agent.Corners[^2]);
+        Assert.True(Vector3.Dot(agent.Transform.Forward, lastLeg) > 0.95f, "faces where it walked");
+    }
+
+    [Fact]
+    public void A_halted_agent_brakes_to_exactly_zero_and_walks_on_when_resumed()
+    {
+        var world = Field(wall: false);
+        var agent = Agent(world, new Vector3(-8, 0, 0), a => a.Acceleration = 20);
+        agent.SetDestination(new Vector3(8, 0, 0));
+        Run(world, 1);
+        Assert.True(agent.Velocity.Length() > 3);
+        agent.Halt();
+        Run(world, 0.5f);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        var halted = agent.Transform.Position;
+        Run(world, 1);
+        Assert.Equal(halted, agent.Transform.Position);
+        agent.Resume();
+        Run(world, 6);
+        Assert.Equal(8, agent.Transform.Position.X, 2);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+    }
+
+    [Fact]
+    public void Following_a_moving_goal_keeps_up_and_a_zero_speed_stands_still()
+    {
+        var world = Field(wall: false);
+        var dog = Agent(world, new Vector3(-8, 0, -8), a => a.Speed = 6);
+        var player = new Vector3(-2, 0, -8);
+        for (var t = 0f; t < 3; t += Frame)
+        {
+            player += new Vector3(2 * Frame, 0, 0);
+            dog.SetDestination(player);
+            world.Step(Frame);
+        }
+        Assert.True(Vector3.Distance(dog.Transform.Position, player) < 0.5f);
+        dog.Speed = 0;
+        Run(world, 1);
+        Assert.Equal(Vector3.Zero, dog.Velocity);
+    }
+}

@@ -1,0 +1,58 @@
+using Zestrel.Game.Level;
+
+namespace Zestrel.Game.Tests.Level;
+
+/// <summary>Whole levels as a player plays them: the objective, shots at the fruit, the panels, the next level.</summary>
+public class EndToEndTests
+{
+    [Theory]
+    [InlineData(GameMode.Challenge)]
+    [InlineData(GameMode.Survival)]
+    public void Win_level_1_go_on_to_level_2_and_lose_it_by_hitting_the_person(int mode)
+    {
+        var play = new LevelPlay(mode, level: 1, unlocked: 1).Start();
+        var needed = play.Rules.FinalNoObjectToShoots;
+        var fruit = Enumerable.Range(1, 40).Select(i => "Fruit" + i).Where(play.IsOpen).ToList();
+        for (int shot = 0, waits = 0; play.Text("FruitText") != "0" && shot < play.Rules.FinalAmmo && waits < 100; shot++)
+        {
+            // Standing fruit first; in Survival the rest come flying from the throwers.
+            var next = fruit.FirstOrDefault(play.IsOpen) ?? ThrownFruit(play);
+            if (next is null)
+            {
+                play.Driver.Step(10);
+                shot--;
+                waits++;
+                continue;
+            }
+            play.ShootAt(next);
+        }
+        Assert.Equal("0", play.Text("FruitText"));
+        Assert.True(play.Driver.Logged("Mission Complete"));
+        play.Driver.StepSeconds(GamePlay.CompletionDelay);
+        Assert.True(play.IsOpen("GameComplete"));
+        Assert.Equal(2, play.Driver.Store.GetInt(GameMode.UnlockKey(mode)!));
+
+        var first = play.Level;
+        play.Driver.Click("Next");
+        Assert.True(play.Driver.StepUntil(() => play.Level != first, 600));
+        play.Driver.Step();
+        Assert.Equal(2, play.Level.levelPrefs);
+        Assert.True(play.IsOpen("ObjectiveDialog1"));
+        Assert.False(play.IsOpen("GameComplete"));
+
+        play.Start().ShootAt("Head");
+        Assert.True(play.Rules.isFail);
+        Assert.False(play.IsOpen("GameOver"));
+        play.Driver.StepSeconds(3f);
+        Assert.True(play.IsOpen("GameOver"));
+        Assert.True(play.Driver.Logged("Mission Aborted"));
+        Assert.False(play.IsOpen("Controls"));
+        Assert.True(play.IsOpen("LevelFaieldAudio"));
+        Assert.False(play.IsOpen("GameplayAudio"));
+        Assert.Equal(2, play.Driver.Store.GetInt(GameMode.UnlockKey(mode)!));
+    }
+
+    static string? ThrownFruit(LevelPlay play) => play.Get(() =>
+        play.World.Scenes.Active.Roots.FirstOrDefault(r => r.Name.StartsWith("Thrown ", StringComparison.Ordinal) && r.ActiveInHierarchy
+            && r.Transform.Position.Y > 2)?.Name);
+}

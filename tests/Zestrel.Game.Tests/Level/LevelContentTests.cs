@@ -1,0 +1,54 @@
+using System.Numerics;
+using Zestrel.Engine.Rendering;
+using Zestrel.Game.Level;
+using Zestrel.Game.Scenes;
+using Zestrel.Game.Shooting;
+
+namespace Zestrel.Game.Tests.Level;
+
+public class LevelContentTests
+{
+    public static TheoryData<int, int> EveryLevel()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var mode in new[] { GameMode.Challenge, GameMode.Survival })
+            for (var level = 1; level <= GameMode.LevelCount; level++) data.Add(mode, level);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLevel))]
+    public void Every_level_can_be_won_with_cartridges_to_spare_and_its_fruit_are_in_clear_sight(int mode, int level)
+    {
+        var play = new LevelPlay(mode, level).Start();
+        var rules = play.Rules;
+        Assert.InRange(rules.FinalAmmo - rules.FinalNoObjectToShoots, 3, 6);
+
+        var camera = play.Get(() => Camera.Main(play.World))!;
+        var fruit = Enumerable.Range(1, 40).Select(i => "Fruit" + i).Where(play.IsOpen).ToList();
+        var plan = LevelContents.For(mode)[level - 1];
+        if (plan.Throwers == 0) Assert.True(fruit.Count >= rules.FinalNoObjectToShoots);
+        Assert.NotEmpty(fruit);
+        foreach (var name in fruit)
+        {
+            var target = play.Get(() => play.World.Find(name))!;
+            var from = camera.Transform.Position;
+            var hit = play.Get(() => play.World.Physics.Raycast(from, target.Transform.Position - from, out var h, 200) ? h.SceneObject : null);
+            Assert.True(hit == target || hit?.GetComponent<HealthController>() is not null, $"{name} of level {level} is hidden behind {hit?.Name}");
+        }
+    }
+
+    [Fact]
+    public void Later_levels_are_harder_further_smaller_and_ask_for_more()
+    {
+        foreach (var plans in new[] { LevelContents.Challenge, LevelContents.Survival })
+            for (var i = 1; i < plans.Count; i++)
+            {
+                Assert.True(plans[i].Distance > plans[i - 1].Distance);
+                Assert.True(plans[i].FruitScale < plans[i - 1].FruitScale);
+                Assert.True(plans[i].Targets >= plans[i - 1].Targets);
+            }
+        Assert.All(LevelContents.Survival, p => Assert.True(p.Throwers > 0 && p.Spinners > 0));
+        Assert.Contains(LevelContents.Challenge, p => p.Spinners > 0);
+    }
+}

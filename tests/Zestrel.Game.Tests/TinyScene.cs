@@ -1,0 +1,26 @@
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Hosting;
+using Zestrel.Engine.Scenes;
+
+namespace Zestrel.Game.Tests;
+
+/// <summary>Plays a scene built by the test itself, with the driver's fixed frames.</summary>
+public static class TinyScene
+{
+    public static GameDriver Play(Action<World, Scene> build, Action<GameDriver>? before = null)
+    {
+        var driver = new GameDriver(new SceneCatalog().Add("Tiny", build));
+        before?.Invoke(driver);
+        return driver.Load("Tiny");
+    }
+
+    public static T Get<T>(this GameDriver driver, Func<T> read)
+    {
+        using (driver.World.Enter()) return read();
+    }
+
+    public static void Run(this GameDriver driver, Action action)
+    {
+        using (driver.World.Enter()) action();
+    }
+}
