@@ -27,7 +27,7 @@ public static class ShowroomScene
         settings.SkyTop = Color.FromHex("3d8be0");
         settings.SkyHorizon = Color.FromHex("cfe8f7");
         settings.AmbientColor = Color.FromHex("b9c6dd");
-        settings.AmbientIntensity = 0.55f;
+        settings.AmbientIntensity = 0.7f;
         settings.ReflectionIntensity = 0.8f;
         settings.Fog = true;
         settings.FogColor = Color.FromHex("cfe3f0");
