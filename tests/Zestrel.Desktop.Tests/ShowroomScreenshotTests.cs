@@ -12,7 +12,7 @@ public class ShowroomScreenshotTests
     {
         var dir = Directory.CreateTempSubdirectory("zestrel-shot").FullName;
         var shot = Path.Combine(dir, "showroom.png");
-        var (exit, output) = RunGame($"--windowed --frames 90 --fixed-dt 0.0166667 --data-dir \"{dir}\" --screenshot \"{shot}\"");
+        var (exit, output) = RunGame($"--scene Showroom --windowed --frames 90 --fixed-dt 0.0166667 --data-dir \"{dir}\" --screenshot \"{shot}\"");
 
         Assert.True(exit == 0, $"The game exited with {exit}:\n{output}");
         Assert.True(File.Exists(shot), $"No screenshot was saved:\n{output}");
