@@ -10,7 +10,7 @@ namespace Zestrel.Desktop.Rendering;
 public sealed class LitShader : IDisposable
 {
     /// <summary>Names of the curved-world vectors, as materials carry them.</summary>
-    public static readonly string[] CurveVectorNames = ["_QOffset_cp", "_QOffset_a1", "_QOffset_a2", "_QOffset_l1", "_QOffset_l2"];
+    public static readonly IReadOnlyList<string> CurveVectorNames = ["_QOffset_cp", "_QOffset_a1", "_QOffset_a2", "_QOffset_l1", "_QOffset_l2"];
 
     const string VertexSource = """
         #version 330

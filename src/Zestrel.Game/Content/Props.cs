@@ -177,9 +177,10 @@ public static class Props
         float x = w / 2, z = d / 2, top = baseY + height;
         var ridgeFront = new Vector3(0, top, z);
         var ridgeBack = new Vector3(0, top, -z);
-        b.Quad(new Vector3(-x, baseY, z), new Vector3(-x, baseY, -z), ridgeBack, ridgeFront, color);
-        b.Quad(new Vector3(x, baseY, -z), new Vector3(x, baseY, z), ridgeFront, ridgeBack, color);
-        b.Quad(new Vector3(-x, baseY, -z), new Vector3(-x, baseY, z), new Vector3(x, baseY, z), new Vector3(x, baseY, -z), Color.Lerp(color, Color.Black, 0.4f));
+        // Counter-clockwise seen from outside: the slopes face up and out, the eaves' underside faces down.
+        b.Quad(ridgeFront, ridgeBack, new Vector3(-x, baseY, -z), new Vector3(-x, baseY, z), color);
+        b.Quad(ridgeBack, ridgeFront, new Vector3(x, baseY, z), new Vector3(x, baseY, -z), color);
+        b.Quad(new Vector3(x, baseY, -z), new Vector3(x, baseY, z), new Vector3(-x, baseY, z), new Vector3(-x, baseY, -z), Color.Lerp(color, Color.Black, 0.4f));
         var gable = Color.Lerp(color, Trim, 0.55f);
         b.Triangle(new Vector3(-x + 0.25f, baseY, z - 0.3f), new Vector3(x - 0.25f, baseY, z - 0.3f), ridgeFront with { Z = z - 0.3f }, gable);
         b.Triangle(new Vector3(x - 0.25f, baseY, -z + 0.3f), new Vector3(-x + 0.25f, baseY, -z + 0.3f), ridgeBack with { Z = -z + 0.3f }, gable);

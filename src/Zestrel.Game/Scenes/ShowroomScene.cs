@@ -27,7 +27,7 @@ public static class ShowroomScene
         settings.SkyTop = Color.FromHex("3d8be0");
         settings.SkyHorizon = Color.FromHex("cfe8f7");
         settings.AmbientColor = Color.FromHex("b9c6dd");
-        settings.AmbientIntensity = 0.42f;
+        settings.AmbientIntensity = 0.7f;
         settings.ReflectionIntensity = 0.8f;
         settings.Fog = true;
         settings.FogColor = Color.FromHex("cfe3f0");
@@ -35,13 +35,13 @@ public static class ShowroomScene
         settings.FogEndDistance = 95;
 
         var sun = scene.CreateObject("Sun");
-        sun.AddComponent(new Light { Color = Color.FromHex("fff1d6"), Intensity = 0.92f });
+        sun.AddComponent(new Light { Color = Color.FromHex("fff1d6"), Intensity = 0.85f });
         sun.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(new Vector3(-0.5f, -0.8f, -0.45f)), MathX.Up);
 
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Tags.MainCamera;
         camera.AddComponent(new Camera { FieldOfView = 50, FarClip = 400 });
-        camera.AddComponent(new ShowroomOrbit { Radius = 18, Height = 5.5f });
+        camera.AddComponent(new ShowroomOrbit { Radius = 23, Height = 6.5f });
         yield return 0.1f;
 
         var house = BuildYard(scene, new Material("Scenery", Color.White) { Glossiness = 0.15f });
@@ -84,7 +84,7 @@ public static class ShowroomScene
 
         Prop("Ground", Props.Ground(180, 90, 16, 1), Vector3.Zero);
         var house = Prop("House", Props.House(), new Vector3(-6.5f, 0, -3.5f), 25);
-        Prop("Barn", Props.Barn(), new Vector3(8f, 0, -8f), -20);
+        Prop("Barn", Props.Barn(), new Vector3(9.5f, 0, -10f), -20);
         Prop("Well", Props.Well(), new Vector3(3.2f, 0, 3.5f));
         var fence = Props.Fence(4);
         Prop("Fence Left", fence, new Vector3(-12f, 0, 5f), 10);

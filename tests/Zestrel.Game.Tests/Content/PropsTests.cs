@@ -34,6 +34,26 @@ public class PropsTests
         Assert.InRange(mesh.Bounds.Min.Y, -0.5f, 0.5f);
     }
 
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Every_face_is_wound_towards_its_normal_and_the_top_of_a_prop_faces_the_sky(string name)
+    {
+        // The renderer culls faces that are clockwise on screen, so a face wound against its normal vanishes
+        // from outside and shows its inside from behind.
+        var mesh = Make(name);
+        var highest = (Y: float.MinValue, Normal: Vector3.Zero);
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            Vector3 a = mesh.Positions[mesh.Indices[t]], b = mesh.Positions[mesh.Indices[t + 1]], c = mesh.Positions[mesh.Indices[t + 2]];
+            var wound = Vector3.Cross(b - a, c - a);
+            if (wound.LengthSquared() < 1e-12f) continue;
+            Assert.True(Vector3.Dot(wound, mesh.Normals[mesh.Indices[t]]) > 0, $"Triangle {t / 3} is wound against its normal.");
+            var centre = (a.Y + b.Y + c.Y) / 3;
+            if (centre > highest.Y) highest = (centre, Vector3.Normalize(wound));
+        }
+        Assert.True(highest.Normal.Y > 0, $"The highest face of the {name} faces down ({highest.Normal}).");
+    }
+
     [Fact]
     public void The_same_seed_gives_the_same_tree_and_another_seed_another()
     {
