@@ -22,6 +22,7 @@ public sealed class AudioDevice : IDisposable
     readonly Dictionary<AudioSource, Voice> _main = [];
     readonly List<(AudioSource Source, Sound Sound, float Scale)> _oneShots = [];
     readonly List<AudioSource> _finished = [];
+    bool _musicHeld;
 
     public AudioDevice(World world)
     {
@@ -47,16 +48,24 @@ public sealed class AudioDevice : IDisposable
         mixer.Drain();
 
         var listener = Listener();
+        // Under a full-screen ad the game is held as a phone holds an app: its music waits too.
+        var held = _world.Held;
         foreach (var (source, voice) in _main)
         {
             if (voice.IsMusic)
             {
+                if (held != _musicHeld)
+                {
+                    if (held) Raylib.PauseMusicStream(voice.Music);
+                    else Raylib.ResumeMusicStream(voice.Music);
+                }
                 Raylib.UpdateMusicStream(voice.Music);
                 Raylib.SetMusicVolume(voice.Music, Volume(source, 1, listener));
             }
             else if (!Raylib.IsSoundPlaying(voice.Sound)) _finished.Add(source);
             else Raylib.SetSoundVolume(voice.Sound, Volume(source, 1, listener));
         }
+        _musicHeld = held;
         foreach (var source in _finished) _main.Remove(source);
         _finished.Clear();
         for (var i = _oneShots.Count - 1; i >= 0; i--)
@@ -98,6 +107,9 @@ public sealed class AudioDevice : IDisposable
                 Raylib.SetSoundVolume(sound, Volume(source, command.VolumeScale, Listener()));
                 Raylib.PlaySound(sound);
                 _oneShots.Add((source, sound, command.VolumeScale));
+                break;
+            case AudioCommandKind.StopClip:
+                StopMain(source);
                 break;
             case AudioCommandKind.Stop:
                 StopMain(source);

@@ -2,7 +2,15 @@ using Zestrel.Engine.Core;
 
 namespace Zestrel.Engine.Audio;
 
-public enum AudioCommandKind { Play, OneShot, Stop }
+public enum AudioCommandKind
+{
+    Play,
+    OneShot,
+    /// <summary>Stops the main clip and every one-shot of the source.</summary>
+    Stop,
+    /// <summary>Stops the main clip only; one-shots ring out (a click on a panel that just closed).</summary>
+    StopClip,
+}
 
 /// <summary>A request to the audio device.</summary>
 public readonly record struct AudioCommand(AudioCommandKind Kind, AudioSource Source, AudioClip? Clip, float VolumeScale);

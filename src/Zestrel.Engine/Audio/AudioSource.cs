@@ -39,7 +39,7 @@ public sealed class AudioSource : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (!value) Stop();
+            if (!value) StopClip();
             else if (IsAttached && SceneObject.IsLive && PlayOnActivate) Play();
         }
     }
@@ -81,6 +81,17 @@ public sealed class AudioSource : Component
         Audio?.Post(new AudioCommand(AudioCommandKind.Stop, this, Clip, 0));
     }
 
+    /// <summary>
+    /// Stops the main clip but lets one-shots finish: a button's click must still be heard when the
+    /// panel or source it plays on switches off in the same handler.
+    /// </summary>
+    void StopClip()
+    {
+        if (!_playing) return;
+        _playing = false;
+        Audio?.Post(new AudioCommand(AudioCommandKind.StopClip, this, Clip, 0));
+    }
+
     AudioMixer? Audio => IsAttached ? World.GetSystem<AudioMixer>() : null;
 
     protected override void OnActivated()
@@ -88,8 +99,8 @@ public sealed class AudioSource : Component
         if (PlayOnActivate) Play();
     }
 
-    protected override void OnDeactivated() => Stop();
-    protected override void OnDestroyed() => Stop();
+    protected override void OnDeactivated() => StopClip();
+    protected override void OnDestroyed() => StopClip();
 
     protected override void OnCopied(Component source, CopyMap map)
     {

@@ -60,6 +60,20 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_click_rings_out_when_its_object_switches_off_but_the_looping_clip_stops()
+    {
+        var (driver, source) = WithSource(new AudioSource { Clip = HalfSecond, Loop = true });
+        source.Play();
+        source.PlayOneShot(HalfSecond);
+        driver.World.Audio.Drain();
+        using (driver.World.Enter()) source.SceneObject.SetActive(false);
+
+        Assert.False(source.IsPlaying);
+        Assert.True(source.IsPlayingOneShot);
+        Assert.Equal([AudioCommandKind.StopClip], driver.World.Audio.Pending.Select(c => c.Kind));
+    }
+
+    [Fact]
     public void A_disabled_source_plays_nothing()
     {
         var (driver, source) = WithSource(new AudioSource { Clip = HalfSecond, Enabled = false });
