@@ -5,6 +5,7 @@ using TraceLogLevel = Raylib_cs.TraceLogLevel;
 using Zestrel.Desktop.Rendering;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Rendering;
+using Zestrel.Engine.Platform;
 using Zestrel.Engine.Scenes;
 using Zestrel.Game.Content;
 using Zestrel.Game.Scenes;
@@ -35,12 +36,20 @@ public sealed class RenderBenchmarks : IQuickBenchmark
         yield return ("render_showroom_fps", fps);
         yield return ("render_showroom_draw_calls", drawCalls);
         yield return ("render_showroom_bytes_per_frame", bytes);
+        var level10 = new MemoryProgressStore();
+        level10.SetInt("Mode", 1);
+        level10.SetInt("LevelChallenge", 10);
+        level10.SetInt("Vehicle", 1);
+        (fps, drawCalls, bytes) = Measure(GameScenes.Create(), "GamePlayChallenge", level10);
+        yield return ("render_challenge_level10_fps", fps);
+        yield return ("render_challenge_level10_draw_calls", drawCalls);
+        yield return ("render_challenge_level10_bytes_per_frame", bytes);
     }
 
     /// <summary>Frames per second, draw calls of the last frame, and bytes allocated per frame in steady state.</summary>
-    static (double Fps, double DrawCalls, double BytesPerFrame) Measure(SceneCatalog scenes, string scene)
+    static (double Fps, double DrawCalls, double BytesPerFrame) Measure(SceneCatalog scenes, string scene, IProgressStore? store = null)
     {
-        var world = new World(new WorldOptions { Scenes = scenes });
+        var world = new World(new WorldOptions { Scenes = scenes, Store = store });
         using (world.Enter()) world.Scenes.Load(scene);
         world.Step(1 / 60f);
 
