@@ -18,8 +18,21 @@ public abstract class Collider : Component
     internal int ActiveStep;
     /// <summary>The live rigid body this collider moves with, as the physics step last linked them.</summary>
     internal RigidBody? Body;
+    /// <summary>Its transform, kept at hand for the scans of every physics step.</summary>
+    internal Transform? Pose;
 
-    public bool IsTrigger { get; set; }
+    bool _isTrigger;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (Proxy >= 0) World.Physics.CollidersChanged();
+        }
+    }
     /// <summary>A disabled collider is skipped by every query and contact.</summary>
     public bool Enabled { get; set; } = true;
     public float Friction { get; set; } = 0.6f;
