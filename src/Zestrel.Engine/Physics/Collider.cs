@@ -21,18 +21,17 @@ public abstract class Collider : Component
     /// <summary>Its transform, kept at hand for the scans of every physics step.</summary>
     internal Transform? Pose;
 
-    bool _isTrigger;
-
     public bool IsTrigger
     {
-        get => _isTrigger;
+        get;
         set
         {
-            if (_isTrigger == value) return;
-            _isTrigger = value;
+            if (field == value) return;
+            field = value;
             if (Proxy >= 0) World.Physics.CollidersChanged();
         }
     }
+
     /// <summary>A disabled collider is skipped by every query and contact.</summary>
     public bool Enabled { get; set; } = true;
     public float Friction { get; set; } = 0.6f;
@@ -74,6 +73,12 @@ public abstract class Collider : Component
         Id = 0;
     }
 
+    /// <summary>A shape property changed: queries see the new shape from now on.</summary>
+    protected void Reshaped()
+    {
+        if (Proxy >= 0) World.Physics.MarkMoved(this);
+    }
+
     protected bool MakeHit(Vector3 origin, Vector3 direction, float distance, Vector3 normal, out RaycastHit hit)
     {
         hit = new RaycastHit(origin + direction * distance, normal, distance, this);
@@ -83,8 +88,8 @@ public abstract class Collider : Component
 
 public sealed class SphereCollider : Collider
 {
-    public Vector3 Center { get; set; }
-    public float Radius { get; set; } = 0.5f;
+    public Vector3 Center { get; set { field = value; Reshaped(); } }
+    public float Radius { get; set { field = value; Reshaped(); } } = 0.5f;
 
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
     public float WorldRadius
@@ -132,8 +137,8 @@ public sealed class SphereCollider : Collider
 /// <summary>A box, turned with its object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center { get; set; }
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Center { get; set { field = value; Reshaped(); } }
+    public Vector3 Size { get; set { field = value; Reshaped(); } } = Vector3.One;
 
     public override Bounds WorldBounds
     {

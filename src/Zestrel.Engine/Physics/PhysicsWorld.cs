@@ -8,9 +8,9 @@ namespace Zestrel.Engine.Physics;
 /// forces, contacts with restitution and friction, joints, resting bodies, trigger and collision contacts.
 /// </summary>
 /// <remarks>
-/// Colliders moved by code are brought up to date in the tree before each physics step and at the start of
-/// the per-frame handlers (and at once when they are created or reshaped); <see cref="SyncTransforms"/>
-/// does it on demand.
+/// Colliders moved by code are brought up to date in the tree before each physics step (in a frame without
+/// one, before the per-frame handlers), and at once when they are created or reshaped or moved by a character
+/// controller; <see cref="SyncTransforms"/> does it on demand.
 /// </remarks>
 public sealed class PhysicsWorld(World world) : EngineSystem
 {
