@@ -10,25 +10,28 @@ namespace Zestrel.Engine.Animation;
 /// </summary>
 internal static class AnimationEvents
 {
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Methods = new();
+    /// <summary>The operation to call and the type of its one parameter (null when it takes none).</summary>
+    readonly record struct Target(MethodInfo Method, Type? Parameter);
+
+    // Read-only after each entry is made: a cache of reflection, shared safely by every world.
+    static readonly ConcurrentDictionary<(Type, string), Target[]> Targets = new();
 
     public static void Send(SceneObject target, in AnimationEvent e)
     {
-        foreach (var c in target.Components)
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is not Behaviour { IsActiveAndEnabled: true } b) continue;
-            foreach (var m in Methods.GetOrAdd((b.GetType(), e.Function), static k => Find(k.Item1, k.Item2)))
-            {
-                var ps = m.GetParameters();
-                m.Invoke(b, ps.Length == 0 ? null : [e.Argument ?? (ps[0].ParameterType.IsValueType ? Activator.CreateInstance(ps[0].ParameterType) : null)]);
-            }
+            if (components[i] is not Behaviour { IsActiveAndEnabled: true } b) continue;
+            foreach (var t in Targets.GetOrAdd((b.GetType(), e.Function), static k => Find(k.Item1, k.Item2)))
+                t.Method.Invoke(b, t.Parameter is null ? null : [e.Argument ?? (t.Parameter.IsValueType ? Activator.CreateInstance(t.Parameter) : null)]);
         }
     }
 
-    static MethodInfo[] Find(Type type, string name) =>
+    static Target[] Find(Type type, string name) =>
         type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
             .Where(m => m.Name == name && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition)
             .OrderBy(m => m.GetParameters().Length)
             .Take(1)
+            .Select(m => new Target(m, m.GetParameters() is [var p] ? p.ParameterType : null))
             .ToArray();
 }

@@ -10,10 +10,10 @@ namespace Zestrel.Engine.Animation;
 /// </summary>
 public sealed class AnimationStateMachine : Component
 {
-    readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
-    readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    HashSet<string> _triggers = new(StringComparer.Ordinal);
     LayerPlayback[] _layers = [];
     AnimationController? _layersOf;
     PoseBlender? _pose;
@@ -180,6 +180,11 @@ public sealed class AnimationStateMachine : Component
 
     protected override void OnCopied(Component source, CopyMap map)
     {
+        // A copy starts with the template's parameters but owns them.
+        _floats = new Dictionary<string, float>(_floats, StringComparer.Ordinal);
+        _ints = new Dictionary<string, int>(_ints, StringComparer.Ordinal);
+        _bools = new Dictionary<string, bool>(_bools, StringComparer.Ordinal);
+        _triggers = new HashSet<string>(_triggers, StringComparer.Ordinal);
         _layers = [];
         _layersOf = null;
         _pose = null;

@@ -126,7 +126,7 @@ internal sealed class PoseBlender(SceneObject root)
                 var sum = c.LayerRotation;
                 if (c.RotationWeight < 1) sum += c.RestRotation * (1 - c.RotationWeight);
                 var pose = Quaternion.Normalize(sum);
-                c.Rotation = Quaternion.Slerp(c.HasRotation ? c.Rotation : c.RestRotation, pose, layerWeight);
+                c.Rotation = layerWeight >= 1 ? pose : Quaternion.Slerp(c.HasRotation ? c.Rotation : c.RestRotation, pose, layerWeight);
                 c.HasRotation = true;
             }
             if (c.ScaleWeight > 0)

@@ -36,6 +36,10 @@ public sealed class NavigationMesh
     readonly float[] _heights;
     readonly byte[] _areas;
 
+    // Read directly by the path finder's inner loop.
+    internal float[] Heights => _heights;
+    internal byte[] Areas => _areas;
+
     public NavigationMesh(Vector3 origin, float cellSize, int width, int depth, float maxStep)
     {
         Origin = origin;

@@ -10,12 +10,22 @@ namespace Zestrel.Engine.Navigation;
 public sealed class PathFinder
 {
     const float Diagonal = 1.41421356f;
-    float[] _cost = [];
-    int[] _parent = [];
-    int[] _visited = [];
+    struct Node
+    {
+        public float Cost;
+        public int Parent;
+        public int Search;
+    }
+
+    struct Entry
+    {
+        public float Key;
+        public int Cell;
+    }
+
+    Node[] _nodes = [];
     int _search;
-    int[] _heap = [];
-    float[] _heapKey = [];
+    Entry[] _heap = [];
     int _heapCount;
     readonly List<int> _cells = [];
     readonly float[] _areaCost = Enumerable.Repeat(1f, 32).ToArray();
@@ -38,7 +48,7 @@ public sealed class PathFinder
         Prepare(mesh.CellCount);
         var reached = Search(mesh, start, goal, areaMask, out var end);
         _cells.Clear();
-        for (var c = end; c != start; c = _parent[c]) _cells.Add(c);
+        for (var c = end; c != start; c = _nodes[c].Parent) _cells.Add(c);
         _cells.Add(start);
         _cells.Reverse();
         Smooth(mesh, areaMask, corners);
@@ -53,18 +63,15 @@ public sealed class PathFinder
 
     void Prepare(int cells)
     {
-        if (_cost.Length < cells)
+        if (_nodes.Length < cells)
         {
-            _cost = new float[cells];
-            _parent = new int[cells];
-            _visited = new int[cells];
-            _heap = new int[cells * 2];
-            _heapKey = new float[cells * 2];
+            _nodes = new Node[cells];
+            _heap = new Entry[cells * 2];
             _search = 0;
         }
         if (++_search == int.MaxValue)
         {
-            Array.Clear(_visited);
+            Array.Clear(_nodes);
             _search = 1;
         }
         _heapCount = 0;
@@ -73,68 +80,75 @@ public sealed class PathFinder
     bool Search(NavigationMesh mesh, int start, int goal, int areaMask, out int end)
     {
         var width = mesh.Width;
+        var depth = mesh.Depth;
+        var heights = mesh.Heights;
+        var areas = mesh.Areas;
+        var maxStep = mesh.MaxStep;
         var gx = goal % width;
         var gz = goal / width;
         var minCost = float.MaxValue;
         for (var a = 0; a < 32; a++)
             if ((areaMask & (1 << a)) != 0) minCost = MathF.Min(minCost, _areaCost[a]);
-        float Heuristic(int c)
+        // Slightly over the true distance, so ties break towards the goal instead of spreading sideways.
+        var scale = minCost * 1.001f;
+        float Heuristic(int x, int z)
         {
-            var dx = Math.Abs(c % width - gx);
-            var dz = Math.Abs(c / width - gz);
-            return (Math.Max(dx, dz) + (Diagonal - 1) * Math.Min(dx, dz)) * minCost;
+            var dx = Math.Abs(x - gx);
+            var dz = Math.Abs(z - gz);
+            return (Math.Max(dx, dz) + (Diagonal - 1) * Math.Min(dx, dz)) * scale;
+        }
+        bool Open(int from, int cell) =>
+            areas[cell] != NavigationMesh.NoGround && (areaMask & (1 << areas[cell])) != 0 && MathF.Abs(heights[from] - heights[cell]) <= maxStep;
+
+        void Relax(int from, int n, float length, float here, byte[] areas, int nx, int nz)
+        {
+            var cost = _nodes[from].Cost + length * (here + _areaCost[areas[n]]) * 0.5f;
+            ref var node = ref _nodes[n];
+            if (node.Search == _search && cost >= node.Cost) return;
+            node = new Node { Cost = cost, Parent = from, Search = _search };
+            Push(n, cost + Heuristic(nx, nz));
         }
 
         Visit(start, 0, start);
-        Push(start, Heuristic(start));
+        Push(start, Heuristic(start % width, start / width));
         end = start;
-        var nearest = Heuristic(start);
+        var nearest = float.MaxValue;
         while (_heapCount > 0)
         {
             var c = Pop(out var key);
-            if (key - Heuristic(c) > _cost[c] + 1e-4f) continue; // a stale entry
+            var x = c % width;
+            var z = c / width;
+            var h = Heuristic(x, z);
+            if (key - h > _nodes[c].Cost + 1e-4f) continue; // a stale entry
             if (c == goal)
             {
                 end = goal;
                 return true;
             }
-            var h = Heuristic(c);
             if (h < nearest)
             {
                 nearest = h;
                 end = c;
             }
-            var x = c % width;
-            var z = c / width;
-            for (var dz = -1; dz <= 1; dz++)
-            for (var dx = -1; dx <= 1; dx++)
-            {
-                if (dx == 0 && dz == 0) continue;
-                int nx = x + dx, nz = z + dz;
-                if (nx < 0 || nz < 0 || nx >= width || nz >= mesh.Depth) continue;
-                var n = nz * width + nx;
-                if (!mesh.IsWalkable(n, areaMask) || !mesh.Connected(c, n)) continue;
-                // No cutting corners: both cells beside a diagonal step must be open.
-                if (dx != 0 && dz != 0 &&
-                    (!Open(mesh, c, z * width + nx, areaMask) || !Open(mesh, c, nz * width + x, areaMask))) continue;
-                var step = (dx != 0 && dz != 0 ? Diagonal : 1) * (_areaCost[mesh.AreaOf(c)] + _areaCost[mesh.AreaOf(n)]) * 0.5f;
-                var cost = _cost[c] + step;
-                if (_visited[n] == _search && cost >= _cost[n]) continue;
-                Visit(n, cost, c);
-                Push(n, cost + Heuristic(n));
-            }
+            var here = _areaCost[areas[c]];
+            // The four sides first; a diagonal step needs both sides beside it open (no cutting corners).
+            var west = x > 0 && Open(c, c - 1);
+            var east = x < width - 1 && Open(c, c + 1);
+            var south = z > 0 && Open(c, c - width);
+            var north = z < depth - 1 && Open(c, c + width);
+            if (west) Relax(c, c - 1, 1, here, areas, x - 1, z);
+            if (east) Relax(c, c + 1, 1, here, areas, x + 1, z);
+            if (south) Relax(c, c - width, 1, here, areas, x, z - 1);
+            if (north) Relax(c, c + width, 1, here, areas, x, z + 1);
+            if (south && west && Open(c, c - width - 1)) Relax(c, c - width - 1, Diagonal, here, areas, x - 1, z - 1);
+            if (south && east && Open(c, c - width + 1)) Relax(c, c - width + 1, Diagonal, here, areas, x + 1, z - 1);
+            if (north && west && Open(c, c + width - 1)) Relax(c, c + width - 1, Diagonal, here, areas, x - 1, z + 1);
+            if (north && east && Open(c, c + width + 1)) Relax(c, c + width + 1, Diagonal, here, areas, x + 1, z + 1);
         }
         return false;
     }
 
-    static bool Open(NavigationMesh mesh, int from, int cell, int areaMask) => mesh.IsWalkable(cell, areaMask) && mesh.Connected(from, cell);
-
-    void Visit(int cell, float cost, int parent)
-    {
-        _visited[cell] = _search;
-        _cost[cell] = cost;
-        _parent[cell] = parent;
-    }
+    void Visit(int cell, float cost, int parent) => _nodes[cell] = new Node { Cost = cost, Parent = parent, Search = _search };
 
     /// <summary>Keeps only the cells where the path must turn: each corner is the farthest cell walkable in a straight line.</summary>
     void Smooth(NavigationMesh mesh, int areaMask, List<Vector3> corners)
@@ -152,43 +166,34 @@ public sealed class PathFinder
 
     void Push(int cell, float key)
     {
-        if (_heapCount == _heap.Length)
-        {
-            Array.Resize(ref _heap, _heap.Length * 2);
-            Array.Resize(ref _heapKey, _heapKey.Length * 2);
-        }
+        if (_heapCount == _heap.Length) Array.Resize(ref _heap, _heap.Length * 2);
         var i = _heapCount++;
         while (i > 0)
         {
             var parent = (i - 1) / 2;
-            if (_heapKey[parent] <= key) break;
+            if (_heap[parent].Key <= key) break;
             _heap[i] = _heap[parent];
-            _heapKey[i] = _heapKey[parent];
             i = parent;
         }
-        _heap[i] = cell;
-        _heapKey[i] = key;
+        _heap[i] = new Entry { Key = key, Cell = cell };
     }
 
     int Pop(out float key)
     {
         var top = _heap[0];
-        key = _heapKey[0];
-        var lastCell = _heap[--_heapCount];
-        var lastKey = _heapKey[_heapCount];
+        key = top.Key;
+        var last = _heap[--_heapCount];
         var i = 0;
         while (true)
         {
             var child = 2 * i + 1;
             if (child >= _heapCount) break;
-            if (child + 1 < _heapCount && _heapKey[child + 1] < _heapKey[child]) child++;
-            if (_heapKey[child] >= lastKey) break;
+            if (child + 1 < _heapCount && _heap[child + 1].Key < _heap[child].Key) child++;
+            if (_heap[child].Key >= last.Key) break;
             _heap[i] = _heap[child];
-            _heapKey[i] = _heapKey[child];
             i = child;
         }
-        _heap[i] = lastCell;
-        _heapKey[i] = lastKey;
-        return top;
+        _heap[i] = last;
+        return top.Cell;
     }
 }

@@ -7,10 +7,10 @@ public enum CapsuleAxis { X, Y, Z }
 /// <summary>A capsule: a segment along one local axis grown by a radius; <see cref="Height"/> includes both caps.</summary>
 public class CapsuleCollider : Collider
 {
-    public Vector3 Center { get; set; }
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
-    public CapsuleAxis Direction { get; set; } = CapsuleAxis.Y;
+    public Vector3 Center { get; set { field = value; Reshaped(); } }
+    public float Radius { get; set { field = value; Reshaped(); } } = 0.5f;
+    public float Height { get; set { field = value; Reshaped(); } } = 2f;
+    public CapsuleAxis Direction { get; set { field = value; Reshaped(); } } = CapsuleAxis.Y;
 
     /// <summary>The two ends of the inner segment and the radius, in world space.</summary>
     public (Vector3 A, Vector3 B, float Radius) WorldSegment

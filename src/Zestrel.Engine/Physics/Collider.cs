@@ -18,8 +18,20 @@ public abstract class Collider : Component
     internal int ActiveStep;
     /// <summary>The live rigid body this collider moves with, as the physics step last linked them.</summary>
     internal RigidBody? Body;
+    /// <summary>Its transform, kept at hand for the scans of every physics step.</summary>
+    internal Transform? Pose;
 
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get;
+        set
+        {
+            if (field == value) return;
+            field = value;
+            if (Proxy >= 0) World.Physics.CollidersChanged();
+        }
+    }
+
     /// <summary>A disabled collider is skipped by every query and contact.</summary>
     public bool Enabled { get; set; } = true;
     public float Friction { get; set; } = 0.6f;
@@ -61,172 +73,15 @@ public abstract class Collider : Component
         Id = 0;
     }
 
+    /// <summary>A shape property changed: queries see the new shape from now on.</summary>
+    protected void Reshaped()
+    {
+        if (Proxy >= 0) World.Physics.MarkMoved(this);
+    }
+
     protected bool MakeHit(Vector3 origin, Vector3 direction, float distance, Vector3 normal, out RaycastHit hit)
     {
         hit = new RaycastHit(origin + direction * distance, normal, distance, this);
         return true;
-    }
-}
-
-public sealed class SphereCollider : Collider
-{
-    public Vector3 Center { get; set; }
-    public float Radius { get; set; } = 0.5f;
-
-    public Vector3 WorldCenter => Transform.TransformPoint(Center);
-    public float WorldRadius
-    {
-        get
-        {
-            var s = Transform.LossyScale;
-            return Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-        }
-    }
-
-    public override Bounds WorldBounds => Bounds.FromCenter(WorldCenter, new Vector3(WorldRadius * 2));
-
-    public override bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
-    {
-        hit = default;
-        var c = WorldCenter;
-        // A ray starting inside a shape does not see it (so a ray from a body's own centre passes out).
-        if (Vector3.DistanceSquared(origin, c) < WorldRadius * WorldRadius) return false;
-        if (!Geometry.RaySphere(origin, direction, c, WorldRadius, maxDistance, out var t)) return false;
-        var n = origin + direction * t - c;
-        return MakeHit(origin, direction, t, n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : -direction, out hit);
-    }
-
-    public override Vector3 ClosestPoint(Vector3 point)
-    {
-        var c = WorldCenter;
-        var d = point - c;
-        var len = d.Length();
-        var r = WorldRadius;
-        return len <= r ? point : c + d / len * r;
-    }
-
-    public override bool SphereContact(Vector3 center, float radius, out ContactPoint contact) =>
-        Geometry.SphereSphere(center, radius, WorldCenter, WorldRadius, out contact);
-
-    internal override int Features(Span<ContactFeature> into)
-    {
-        var c = WorldCenter;
-        into[0] = new ContactFeature(c, c, WorldRadius);
-        return 1;
-    }
-}
-
-/// <summary>A box, turned with its object.</summary>
-public sealed class BoxCollider : Collider
-{
-    public Vector3 Center { get; set; }
-    public Vector3 Size { get; set; } = Vector3.One;
-
-    public override Bounds WorldBounds
-    {
-        get
-        {
-            var m = Transform.LocalToWorld;
-            var c = Vector3.Transform(Center, m);
-            var h = Size * 0.5f;
-            var ax = new Vector3(m.M11, m.M12, m.M13) * h.X;
-            var ay = new Vector3(m.M21, m.M22, m.M23) * h.Y;
-            var az = new Vector3(m.M31, m.M32, m.M33) * h.Z;
-            var e = Vector3.Abs(ax) + Vector3.Abs(ay) + Vector3.Abs(az);
-            return new Bounds(c - e, c + e);
-        }
-    }
-
-    public override bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
-    {
-        hit = default;
-        var toLocal = Transform.WorldToLocal;
-        var lo = Vector3.Transform(origin, toLocal) - Center;
-        // Not normalised: the distance along it is the world distance.
-        var ld = Vector3.TransformNormal(direction, toLocal);
-        var h = Size * 0.5f;
-        var box = new Bounds(-h, h);
-        if (box.Contains(lo)) return false;
-        var scale = ld.Length();
-        if (scale < 1e-12f || !box.IntersectRay(lo, ld / scale, maxDistance * scale, out var t)) return false;
-        var lp = lo + ld / scale * t;
-        var wn = Vector3.Normalize(Vector3.TransformNormal(FaceNormal(lp, h), Matrix4x4.Transpose(toLocal)));
-        return MakeHit(origin, direction, t / scale, wn, out hit);
-    }
-
-    /// <summary>The outward normal of the face nearest to a local point.</summary>
-    static Vector3 FaceNormal(Vector3 lp, Vector3 h)
-    {
-        var ln = Vector3.Zero;
-        var best = float.MaxValue;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var d = MathF.Abs(MathF.Abs(lp[axis]) - h[axis]);
-            if (d < best)
-            {
-                best = d;
-                ln = Vector3.Zero;
-                ln[axis] = lp[axis] < 0 ? -1 : 1;
-            }
-        }
-        return ln;
-    }
-
-    public override Vector3 ClosestPoint(Vector3 point)
-    {
-        var lp = Transform.InverseTransformPoint(point) - Center;
-        var h = Size * 0.5f;
-        var clamped = Vector3.Clamp(lp, -h, h);
-        return Transform.TransformPoint(clamped + Center);
-    }
-
-    public override bool SphereContact(Vector3 center, float radius, out ContactPoint contact)
-    {
-        var m = Transform.LocalToWorld;
-        var lp = Transform.InverseTransformPoint(center) - Center;
-        var h = Size * 0.5f;
-        var inside = MathF.Abs(lp.X) <= h.X && MathF.Abs(lp.Y) <= h.Y && MathF.Abs(lp.Z) <= h.Z;
-        if (!inside)
-        {
-            var surface = Vector3.Transform(Vector3.Clamp(lp, -h, h) + Center, m);
-            var d = center - surface;
-            var dist = d.Length();
-            var outward = dist > 1e-7f ? d / dist : Vector3.UnitY;
-            contact = new ContactPoint(surface, outward, radius - dist);
-            return contact.Depth >= 0;
-        }
-        // Inside: out through the face nearest in world units.
-        var s = Transform.LossyScale;
-        var bestAxis = 0;
-        var bestDepth = float.MaxValue;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var depth = (h[axis] - MathF.Abs(lp[axis])) * s[axis];
-            if (depth < bestDepth)
-            {
-                bestDepth = depth;
-                bestAxis = axis;
-            }
-        }
-        var ln = Vector3.Zero;
-        ln[bestAxis] = lp[bestAxis] < 0 ? -1 : 1;
-        var face = lp;
-        face[bestAxis] = ln[bestAxis] * h[bestAxis];
-        var n = Vector3.Normalize(Vector3.TransformNormal(ln, m));
-        contact = new ContactPoint(Vector3.Transform(face + Center, m), n, bestDepth + radius);
-        return true;
-    }
-
-    internal override int Features(Span<ContactFeature> into)
-    {
-        var m = Transform.LocalToWorld;
-        var h = Size * 0.5f;
-        for (var i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
-            var p = Vector3.Transform(corner + Center, m);
-            into[i] = new ContactFeature(p, p, 0);
-        }
-        return 8;
     }
 }

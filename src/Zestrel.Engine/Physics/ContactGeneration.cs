@@ -13,12 +13,13 @@ internal static class ContactGeneration
     /// <summary>Contacts whose normals push <paramref name="a"/> out of <paramref name="b"/>.</summary>
     public static int Generate(Collider a, Collider b, Span<ContactPoint> into)
     {
+        if (a is BoxCollider boxA && b is BoxCollider boxB) return BoxContacts.Generate(boxA, boxB, into);
         Span<ContactFeature> features = stackalloc ContactFeature[8];
         var count = 0;
         var n = a.Features(features);
         for (var i = 0; i < n; i++) count = Press(features[i], b, flip: false, into, count);
         // Round shapes pressed into round shapes say all; otherwise b's features may press into a too
-        // (a box's corners, a sphere into a box).
+        // (a box's corners into a sphere, a sphere into a box).
         if (!(Round(a) && Round(b)))
         {
             var m = b.Features(features);

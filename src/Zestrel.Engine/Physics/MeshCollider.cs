@@ -17,7 +17,7 @@ public sealed class MeshCollider : Collider
 
     internal sealed record Triangle(int Index);
 
-    public Mesh? Mesh { get; set; }
+    public Mesh? Mesh { get; set { field = value; Reshaped(); } }
 
     public override Bounds WorldBounds
     {

@@ -8,9 +8,9 @@ namespace Zestrel.Engine.Physics;
 /// forces, contacts with restitution and friction, joints, resting bodies, trigger and collision contacts.
 /// </summary>
 /// <remarks>
-/// Colliders moved by code are brought up to date in the tree before each physics step and at the start of
-/// the per-frame handlers (and at once when they are created or reshaped); <see cref="SyncTransforms"/>
-/// does it on demand.
+/// Colliders moved by code are brought up to date in the tree before each physics step (in a frame without
+/// one, before the per-frame handlers), and at once when they are created or reshaped or moved by a character
+/// controller; <see cref="SyncTransforms"/> does it on demand.
 /// </remarks>
 public sealed class PhysicsWorld(World world) : EngineSystem
 {
@@ -30,6 +30,7 @@ public sealed class PhysicsWorld(World world) : EngineSystem
     int _nextId = 1;
     int _step;
     bool _bodiesChanged = true;
+    bool _steppedThisFrame;
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
     public IReadOnlyList<Collider> Colliders => _colliders;
@@ -39,11 +40,14 @@ public sealed class PhysicsWorld(World world) : EngineSystem
     {
         if (c.Id == 0) c.Id = _nextId++;
         _colliders.Add(c);
+        c.Pose = c.Transform;
         c.Proxy = _tree.Add(c, c.WorldBounds);
-        c.SyncedVersion = c.Transform.Version;
+        c.SyncedVersion = c.Pose.Version;
         // Its pose is often set right after it was added; the next query picks that up.
         MarkMoved(c);
-        _bodiesChanged = true;
+        // Copies come and go all the time: link just this one rather than everything.
+        Link(c);
+        if (c.Body is not null) UpdateInertia(c.Body);
     }
 
     internal void Unregister(Collider c)
@@ -60,7 +64,7 @@ public sealed class PhysicsWorld(World world) : EngineSystem
         if (c.Proxy >= 0) _tree.Remove(c.Proxy);
         c.Proxy = -1;
         _pending.Remove(c);
-        _bodiesChanged = true;
+        Unlink(c);
     }
 
     internal void Register(RigidBody b)
@@ -88,6 +92,8 @@ public sealed class PhysicsWorld(World world) : EngineSystem
         _bodiesChanged = true;
     }
 
+    internal void CollidersChanged() => _bodiesChanged = true;
+
     /// <summary>The collider's pose or shape changed; queries see it from now on.</summary>
     internal void MarkMoved(Collider c)
     {
@@ -105,7 +111,7 @@ public sealed class PhysicsWorld(World world) : EngineSystem
 
     void Refit(Collider c)
     {
-        var version = c.Transform.Version;
+        var version = c.Pose!.Version;
         if (c.Proxy < 0 || version == c.SyncedVersion) return;
         _tree.Update(c.Proxy, c.WorldBounds);
         c.SyncedVersion = version;
@@ -201,10 +207,16 @@ public sealed class PhysicsWorld(World world) : EngineSystem
         _tree.Query(box, ref visitor);
     }
 
-    protected internal override void InputSampled() => SyncTransforms();
+    // A frame with a physics step is up to date already; one without catches up with what code moved.
+    protected internal override void InputSampled()
+    {
+        if (!_steppedThisFrame) SyncTransforms();
+        _steppedThisFrame = false;
+    }
 
     protected internal override void PhysicsStep(float dt)
     {
+        _steppedThisFrame = true;
         SyncTransforms();
         if (_bodiesChanged) RefreshBodies();
         _step++;
@@ -214,40 +226,53 @@ public sealed class PhysicsWorld(World world) : EngineSystem
         FindContacts(dt);
         _solver.Solve(dt);
         Move(dt);
-        SyncTransforms();
         _contacts.Deliver();
     }
 
-    /// <summary>Re-links colliders to the bodies they move with, and joints to their bodies, after objects came or went.</summary>
+    /// <summary>Re-links every collider to the body it moves with, and joints to their bodies, after bodies came or went.</summary>
     void RefreshBodies()
     {
         _bodiesChanged = false;
-        foreach (var b in _bodies) b.InverseInertia = 0;
-        foreach (var c in _colliders)
-        {
-            c.Body = null;
-            for (var o = c.SceneObject; o is not null && c.Body is null; o = o.Parent)
-                if (o.GetComponent<RigidBody>() is { } rb && rb.Live) c.Body = rb;
-        }
-        foreach (var b in _bodies)
-        {
-            // A sphere's inertia over the reach of the body's colliders: turns look right without a full tensor.
-            var reach = 0.05f;
-            foreach (var c in _colliders)
-                if (c.Body == b)
-                {
-                    var box = c.WorldBounds;
-                    var p = b.Transform.Position;
-                    reach = MathF.Max(reach, Vector3.Max(Vector3.Abs(box.Max - p), Vector3.Abs(box.Min - p)).Length() * 0.7f);
-                }
-            b.InverseInertia = 1f / (0.4f * MathF.Max(b.Mass, 1e-6f) * reach * reach);
-        }
+        foreach (var b in _bodies) b.Colliders.Clear();
+        _active.Clear();
+        foreach (var c in _colliders) Link(c);
+        foreach (var b in _bodies) UpdateInertia(b);
         _jointedPairs.Clear();
         foreach (var j in _joints)
         {
             j.Body = j.SceneObject.GetComponentInParent<RigidBody>();
             if (j.Body is not null && j.ConnectedBody is not null) _jointedPairs.Add(PairKey(j.Body, j.ConnectedBody));
         }
+    }
+
+    void Link(Collider c)
+    {
+        c.Body = null;
+        for (var o = c.SceneObject; o is not null && c.Body is null; o = o.Parent)
+            if (o.GetComponent<RigidBody>() is { Live: true } rb) c.Body = rb;
+        c.Body?.Colliders.Add(c);
+        // Static solid colliders only ever meet what moves; the rest look for their own contacts.
+        if (c.Body is not null || c.IsTrigger || c is CharacterController) _active.Add(c);
+    }
+
+    void Unlink(Collider c)
+    {
+        c.Body?.Colliders.Remove(c);
+        c.Body = null;
+        _active.Remove(c);
+    }
+
+    /// <summary>A sphere's inertia over the reach of the body's colliders: turns look right without a full tensor.</summary>
+    static void UpdateInertia(RigidBody b)
+    {
+        var reach = 0.05f;
+        var p = b.Transform.Position;
+        foreach (var c in b.Colliders)
+        {
+            var box = c.WorldBounds;
+            reach = MathF.Max(reach, Vector3.Max(Vector3.Abs(box.Max - p), Vector3.Abs(box.Min - p)).Length() * 0.7f);
+        }
+        b.InverseInertia = 1f / (0.4f * MathF.Max(b.Mass, 1e-6f) * reach * reach);
     }
 
     static long PairKey(RigidBody a, RigidBody b)
@@ -275,16 +300,11 @@ public sealed class PhysicsWorld(World world) : EngineSystem
 
     void FindContacts(float dt)
     {
-        _active.Clear();
-        foreach (var c in _colliders)
-            if (c.IsQueryable && (c.Body is not null || c.IsTrigger || c is CharacterController))
-            {
-                c.ActiveStep = _step;
-                _active.Add(c);
-            }
+        foreach (var c in _active) c.ActiveStep = _step;
         Span<ContactPoint> points = stackalloc ContactPoint[ContactGeneration.MaxContacts];
         foreach (var a in _active)
         {
+            if (!a.IsQueryable) continue;
             _candidates.Clear();
             Candidates(a.WorldBounds.Expand(0.02f), _candidates);
             foreach (var b in _candidates)
@@ -346,6 +366,7 @@ public sealed class PhysicsWorld(World world) : EngineSystem
             var w = b.W;
             if (w.LengthSquared() > 1e-12f)
                 t.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), w.Length() * dt) * t.Rotation);
+            foreach (var c in b.Colliders) Refit(c);
             if (b.V.LengthSquared() < SleepSpeed * SleepSpeed && w.LengthSquared() < SleepSpeed * SleepSpeed)
             {
                 b.StillTime += dt;

@@ -19,6 +19,7 @@ public sealed class Collision(Collider collider, Vector3 relativeVelocity, Vecto
     public Collider Collider { get; } = collider;
     public SceneObject SceneObject => Collider.AttachedRigidBody?.SceneObject ?? Collider.SceneObject;
     public RigidBody? RigidBody => Collider.AttachedRigidBody;
+    /// <summary>This object's velocity minus the other's, at the touching point, just before they met.</summary>
     public Vector3 RelativeVelocity { get; } = relativeVelocity;
     public Vector3 Point { get; } = point;
     public Vector3 Normal { get; } = normal;

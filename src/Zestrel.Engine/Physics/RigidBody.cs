@@ -11,6 +11,8 @@ public sealed class RigidBody : Component
     internal float InverseInertia;
     internal float StillTime;
     internal int Id;
+    /// <summary>The colliders that move with it, as the physics step last linked them.</summary>
+    internal readonly List<Collider> Colliders = [];
     bool _kinematic;
 
     public float Mass { get; set; } = 1f;
@@ -98,6 +100,7 @@ public sealed class RigidBody : Component
     {
         AccumulatedForce = Vector3.Zero;
         AccumulatedAcceleration = Vector3.Zero;
+        Colliders.Clear();
         WakeUp();
     }
 }

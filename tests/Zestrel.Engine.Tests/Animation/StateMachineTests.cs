@@ -206,4 +206,28 @@ public class StateMachineTests
         f.Run(3);
         Assert.InRange(f.Body.Transform.Position.Z, -1.2f, -1.1f);
     }
+
+    [Fact]
+    public void Copies_of_a_template_keep_parameters_and_states_of_their_own()
+    {
+        var controller = new AnimationController("wolf");
+        var layer = controller.AddLayer("base");
+        layer.AddState("Idle", RigFixture.Hold("idle", 0)).AddTransition("Run").When("Aggressive");
+        layer.AddState("Run", RigFixture.Hold("run", 1));
+        var world = new World();
+        AnimationStateMachine first, second;
+        using (world.Enter())
+        {
+            var template = world.CreateTemplate("wolf");
+            template.AddComponent(new AnimationStateMachine(controller)).SetInteger("Speed", 6);
+            first = world.Copy(template).GetComponent<AnimationStateMachine>()!;
+            second = world.Copy(template).GetComponent<AnimationStateMachine>()!;
+        }
+        first.SetBool("Aggressive", true);
+        for (var i = 0; i < 5; i++) world.Step(RigFixture.Frame);
+        Assert.True(first.IsInState("Run"));
+        Assert.True(second.IsInState("Idle"));
+        Assert.False(second.GetBool("Aggressive"));
+        Assert.Equal(6, second.GetInteger("Speed"));
+    }
 }

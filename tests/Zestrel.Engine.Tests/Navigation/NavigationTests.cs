@@ -183,4 +183,41 @@ public class NavigationTests
         Run(world, 1);
         Assert.Equal(Vector3.Zero, dog.Velocity);
     }
+
+    [Fact]
+    public void With_no_ground_an_agent_stands_and_sampling_finds_nothing()
+    {
+        var world = new World();
+        var agent = Agent(world, Vector3.Zero);
+        Assert.False(agent.SetDestination(new Vector3(5, 0, 5)));
+        Run(world, 0.5f);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.Equal(Vector3.Zero, agent.Transform.Position);
+        Assert.False(world.Navigation().SamplePosition(Vector3.Zero, out _, 100));
+    }
+
+    sealed class Walker : Behaviour
+    {
+        protected override void OnActivated() => GetComponent<NavigationAgent>()!.SetDestination(new Vector3(5, 0, 0));
+    }
+
+    [Fact]
+    public void A_path_asked_for_while_a_scene_comes_alive_is_found_again_once_its_ground_is_there()
+    {
+        var catalog = new Zestrel.Engine.Scenes.SceneCatalog().Add("Field", (w, scene) =>
+        {
+            var animal = scene.CreateObject("animal");
+            animal.AddComponent(new NavigationAgent());
+            animal.AddComponent(new Walker());
+            var ground = scene.CreateObject("ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent(new BoxCollider { Size = new Vector3(20, 1, 20) });
+        });
+        var world = new World(new WorldOptions { Scenes = catalog });
+        using (world.Enter()) world.Scenes.Load("Field");
+        Run(world, 4);
+        var agent = world.Find("animal")!.GetComponent<NavigationAgent>()!;
+        Assert.True(agent.PathComplete);
+        Assert.Equal(5, agent.Transform.Position.X, 1);
+    }
 }

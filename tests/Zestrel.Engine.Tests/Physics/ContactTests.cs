@@ -1,17 +1,21 @@
 using System.Numerics;
+using Zestrel.Engine.Core;
 using Zestrel.Engine.Physics;
 
 namespace Zestrel.Engine.Tests.Physics;
 
 public class ContactTests
 {
-    [Fact]
-    public void A_trigger_moved_by_code_through_static_objects_enters_stays_and_leaves_each_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_moved_by_code_through_static_objects_enters_stays_and_leaves_each_once(bool kinematicBody)
     {
         var f = new PhysicsFixture();
         var apple = f.Box("apple", new Vector3(5, 0, 0), Vector3.One);
         var appleJournal = apple.AddComponent(new ContactJournal());
         var vehicle = f.Box("vehicle", Vector3.Zero, Vector3.One, trigger: true);
+        if (kinematicBody) vehicle.AddComponent(new RigidBody { IsKinematic = true });
         var journal = vehicle.AddComponent(new ContactJournal());
         // 10 units at 5 units per second: the trigger crosses the apple once.
         for (var i = 0; i < 120; i++)
@@ -89,5 +93,29 @@ public class ContactTests
         f.Run(3);
         Assert.Equal(0.2f, fruit.Transform.Position.Y, 1);
         Assert.Equal(Vector3.Zero, fruit.GetComponent<RigidBody>()!.Velocity);
+    }
+
+    [Fact]
+    public void A_copy_of_a_template_with_a_body_falls_on_its_own_and_rays_find_it_where_it_is()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        SceneObject template;
+        using (f.World.Enter())
+        {
+            template = f.World.CreateTemplate("casing");
+            template.AddComponent(new BoxCollider { Size = new Vector3(0.1f, 0.1f, 0.3f) });
+            template.AddComponent(new RigidBody { Mass = 0.05f });
+        }
+        SceneObject copy;
+        using (f.World.Enter()) copy = f.World.Copy(template, new Vector3(3, 2, 0), Quaternion.Identity);
+        copy.GetComponent<RigidBody>()!.AddForce(new Vector3(1, 0, 0));
+        f.Run(3);
+        // The push of one step gave it 0.4 m/s sideways until it landed and rubbed to a stop.
+        Assert.InRange(copy.Transform.Position.X, 3.1f, 3.6f);
+        Assert.InRange(copy.Transform.Position.Y, 0.04f, 0.16f);
+        Assert.True(f.Physics.Raycast(copy.Transform.Position + Vector3.UnitY, -Vector3.UnitY, out var hit, 2));
+        Assert.Same(copy, hit.SceneObject);
+        Assert.Equal(new Vector3(0, 0, 0), template.GetComponent<RigidBody>()!.Velocity);
     }
 }

@@ -96,6 +96,9 @@ public class RaycastTests
         f.World.Step(1 / 60f);
         Assert.True(f.Physics.Raycast(new Vector3(-30, 10, 0), -Vector3.UnitY, out _, 20));
         Assert.False(f.Physics.Raycast(new Vector3(30, 10, 0), -Vector3.UnitY, out _, 20));
+        // Grown far beyond its old box: seen at once.
+        target.GetComponent<SphereCollider>()!.Radius = 5;
+        Assert.True(f.Physics.Raycast(new Vector3(-26, 10, 0), -Vector3.UnitY, out _, 20));
     }
 
     [Fact]

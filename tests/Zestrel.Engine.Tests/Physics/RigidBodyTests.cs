@@ -97,4 +97,20 @@ public class RigidBodyTests
         var joint = arm.SceneObject.GetComponent<Joint>()!;
         Assert.True(Vector3.Distance(joint.WorldAnchor, joint.ConnectedWorldAnchor) < 0.05f);
     }
+
+    [Fact]
+    public void Equal_crates_dropped_on_each_other_stand_as_a_stack()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var crates = Enumerable.Range(0, 3)
+            .Select(i => f.Box("crate" + i, new Vector3(0.05f * i, 0.5f + i * 1.1f, 0), Vector3.One).AddComponent(new RigidBody()))
+            .ToArray();
+        f.Run(5);
+        for (var i = 0; i < crates.Length; i++)
+        {
+            Assert.Equal(0.5f + i, crates[i].Transform.Position.Y, 1);
+            Assert.True(crates[i].Velocity.Length() < 0.05f);
+        }
+    }
 }

@@ -1,0 +1,102 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Physics;
+
+namespace Zestrel.Bench;
+
+/// <summary>
+/// 10,000 ray casts of 100 units against 10,000 spheres and boxes scattered over a 300 × 300 field, through
+/// the tree and by testing every collider; and one physics step with 200 bodies resting among them.
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsBenchmarks : IQuickBenchmark
+{
+    const int Count = 10_000;
+    World _world = null!;
+    (Vector3 Origin, Vector3 Direction)[] _rays = null!;
+    Collider[] _all = null!;
+    int _hits;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var random = new Random(3);
+        _world = new World();
+        using (_world.Enter())
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                var o = _world.CreateObject("target");
+                o.Transform.Position = new Vector3(random.NextSingle() * 300, random.NextSingle() * 10, random.NextSingle() * 300);
+                if (i % 2 == 0) o.AddComponent(new SphereCollider { Radius = 0.3f + random.NextSingle() });
+                else o.AddComponent(new BoxCollider { Size = new Vector3(0.5f + random.NextSingle() * 2) });
+            }
+            var ground = _world.CreateObject("ground");
+            ground.Transform.Position = new Vector3(150, -0.5f, 150);
+            ground.AddComponent(new BoxCollider { Size = new Vector3(300, 1, 300) });
+            for (var i = 0; i < 200; i++)
+            {
+                var o = _world.CreateObject("fruit");
+                o.Transform.Position = new Vector3(random.NextSingle() * 300, 3, random.NextSingle() * 300);
+                o.AddComponent(new SphereCollider { Radius = 0.25f });
+                o.AddComponent(new RigidBody());
+            }
+        }
+        _rays = new (Vector3, Vector3)[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            var origin = new Vector3(random.NextSingle() * 300, 1 + random.NextSingle() * 8, random.NextSingle() * 300);
+            var direction = Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, (random.NextSingle() - 0.5f) * 0.2f, random.NextSingle() - 0.5f));
+            _rays[i] = (origin, direction);
+        }
+        // Let the fruit fall and come to rest.
+        for (var i = 0; i < 300; i++) _world.Step(1 / 50f);
+        _all = _world.Physics.Colliders.ToArray();
+    }
+
+    [Benchmark]
+    public int RaycastsThroughTree()
+    {
+        var hits = 0;
+        foreach (var (o, d) in _rays)
+            if (_world.Physics.Raycast(o, d, out _, 100)) hits++;
+        return _hits = hits;
+    }
+
+    [Benchmark(Baseline = true)]
+    public int RaycastsAgainstEveryCollider()
+    {
+        var hits = 0;
+        foreach (var (o, d) in _rays)
+        {
+            var best = 100f;
+            var found = false;
+            foreach (var c in _all)
+                if (c.IsQueryable && !c.IsTrigger && c.Raycast(o, d, best, out var h))
+                {
+                    best = h.Distance;
+                    found = true;
+                }
+            if (found) hits++;
+        }
+        return hits;
+    }
+
+    [Benchmark]
+    public void PhysicsStep() => _world.Step(1 / 50f);
+
+    public IEnumerable<(string, double)> Quick()
+    {
+        Setup();
+        var tree = QuickRun.NanosecondsPerCall(() => RaycastsThroughTree(), 1);
+        var brute = QuickRun.NanosecondsPerCall(() => RaycastsAgainstEveryCollider(), 2);
+        if (RaycastsThroughTree() != RaycastsAgainstEveryCollider()) throw new InvalidOperationException("The tree and the full scan disagree.");
+        yield return ("raycast_10k_vs_10k_tree_ms", tree / 1e6);
+        yield return ("raycast_10k_vs_10k_every_collider_ms", brute / 1e6);
+        yield return ("raycast_every_collider_vs_tree_ratio", brute / tree);
+        yield return ("raycast_10k_bytes_allocated", QuickRun.BytesPerCall(() => RaycastsThroughTree(), 20));
+        yield return ("physics_step_10k_static_200_resting_us", QuickRun.NanosecondsPerCall(PhysicsStep) / 1e3);
+        yield return ("physics_step_bytes_allocated", QuickRun.BytesPerCall(PhysicsStep));
+    }
+}
