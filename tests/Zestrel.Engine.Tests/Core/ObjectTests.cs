@@ -14,8 +14,8 @@ public class ObjectTests
         public List<int> Numbers = [];
         public float Speed;
         public Action? Callback;
-        public int Calls;
-        public void Hit() => Calls++;
+        public int Hits;
+        public void Hit() => Hits++;
     }
 
     [Fact]
@@ -47,8 +47,8 @@ public class ObjectTests
         Assert.Equal(4, c.Speed);
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
         c.Callback!();
-        Assert.Equal(1, copiedBarrel.GetComponent<Linker>()!.Calls);
-        Assert.Equal(0, sibling.Calls);
+        Assert.Equal(1, copiedBarrel.GetComponent<Linker>()!.Hits);
+        Assert.Equal(0, sibling.Hits);
         Assert.True(template.IsTemplate);
         Assert.False(copy.IsTemplate);
     }
