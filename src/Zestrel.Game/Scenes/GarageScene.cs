@@ -103,7 +103,7 @@ public static class GarageScene
             fontSize: 24, style: ButtonStyle.Go);
         var ad = UiKit.Button(scene, canvas, "AdButton", "", new Vector2(1f, 0f), new Vector2(240, 50), shop.showAd, new Vector2(-230, 112),
             style: ButtonStyle.Quiet);
-        UiKit.Label(scene, ad.SceneObject, "Text", "Video ad (none on desktop)", 18, Center, new Vector2(236, 46), color: UiKit.Muted);
+        UiKit.Label(scene, ad.SceneObject, "Text", "No video ad available", 18, Center, new Vector2(236, 46), color: UiKit.Muted);
     }
 
     static void VehiclePanels(Scene scene, SceneObject canvas, VehicleSelection shop, IReadOnlyList<VehicleInfo> roster)
