@@ -16,6 +16,8 @@ public static class GarageScene
 {
     public const string Name = "Garage";
     const float Spacing = 9f;
+    // High enough that the tallest banner strip (a 4:3 window) leaves the buttons whole.
+    const float BottomRowY = 150;
     static readonly Vector3 CameraOffset = new(0, 1.7f, 7.5f);
     static readonly Vector2 Center = new(0.5f, 0.5f);
 
@@ -159,7 +161,7 @@ public static class GarageScene
         shop.rightButton = UiKit.Button(scene, canvas, "RightArrow", ">", new Vector2(0.5f, 0.55f), new Vector2(84, 110), shop.RightFun,
             new Vector2(250, 0), fontSize: 64, style: ButtonStyle.Quiet).SceneObject;
 
-        var tag = UiKit.Panel(scene, canvas, "PriceTag", new Vector2(0.5f, 1f), new Vector2(240, 60), new Vector2(-280, -115));
+        var tag = UiKit.Panel(scene, canvas, "PriceTag", new Vector2(0.5f, 1f), new Vector2(240, 60), new Vector2(-280, -BottomRowY));
         shop.price = UiKit.Label(scene, tag, "PriceText", "$" + roster[0].Price.ToString(CultureInfo.InvariantCulture), 34, Center,
             new Vector2(230, 56), color: UiKit.Gold, outline: true);
 
@@ -169,10 +171,10 @@ public static class GarageScene
         locked.SetActive(false);
         shop.lockedImage = locked;
 
-        shop.buyBtn = UiKit.Button(scene, canvas, "Buy", "Buy", new Vector2(0.5f, 1f), new Vector2(220, 70), shop.NextBtnFun, new Vector2(0, -115),
+        shop.buyBtn = UiKit.Button(scene, canvas, "Buy", "Buy", new Vector2(0.5f, 1f), new Vector2(220, 70), shop.NextBtnFun, new Vector2(0, -BottomRowY),
             fontSize: 34).SceneObject;
         shop.buyBtn.SetActive(false);
-        UiKit.Button(scene, canvas, "Next", "Play >", new Vector2(0.5f, 1f), new Vector2(240, 70), shop.NextBtnFun, new Vector2(280, -115),
+        UiKit.Button(scene, canvas, "Next", "Play >", new Vector2(0.5f, 1f), new Vector2(240, 70), shop.NextBtnFun, new Vector2(280, -BottomRowY),
             fontSize: 34, style: ButtonStyle.Go);
     }
 }
