@@ -247,7 +247,7 @@ public static class MainMenuScene
         for (var i = 0; i < rows.Length; i++)
         {
             var (setting, text, isSwitch) = rows[i];
-            var y = 110 + i * 66;
+            var y = 118 + i * 64;
             var row = UiKit.Box(scene, box, setting.ToString(), Top, new Vector2(580, 56), new Vector2(0, y));
             UiKit.Label(scene, row, "Name", text, 28, new Vector2(0f, 0.5f), new Vector2(300, 50), new Vector2(150, 0), TextAlign.Left);
             settings.values[setting] = UiKit.Label(scene, row, "Value", "", 28, new Vector2(1f, 0.5f), new Vector2(110, 50),
