@@ -75,12 +75,14 @@ public static class RangeScene
         var cursor = UiKit.Box(scene, canvas, "ShootCursor", new Vector2(0.5f, 0.5f), new Vector2(22, 22));
         cursor.AddComponent(new UiImage { Color = Color.White.WithAlpha(0.12f), Border = Color.White, CornerRadius = 11, BlocksPointer = false });
         UiKit.Label(scene, canvas, "Range Title", "SHOOTING RANGE", 34, new Vector2(0.5f, 0), new Vector2(600, 44), new Vector2(0, 34), color: UiKit.Gold, outline: true);
-        UiKit.Label(scene, canvas, "Hint", "Hold FIRE to shoot  ·  right click aim  ·  Tab switch gun  ·  W A S D turn", 18,
+        UiKit.Label(scene, canvas, "Hint", "Left click or FIRE to shoot  ·  right click aim  ·  Tab switch gun  ·  W A S D turn", 18,
             new Vector2(0.5f, 1), new Vector2(900, 26), new Vector2(-150, -22 - BannerHeight), color: Color.White.WithAlpha(0.8f), outline: true);
         var fire = UiKit.Control(scene, canvas, "Fire", "FIRE", new Vector2(-110, -110 - BannerHeight), 150);
         fire.SceneObject.AddComponent(new OnScreenButton { VirtualButton = InputNames.Fire1 });
-        fire.PressStarted += () => Active(guns)?.FireNow();
-        fire.PressEnded += () => Active(guns)?.FireStop();
+        Action fireNow = () => Active(guns)?.FireNow(), fireStop = () => Active(guns)?.FireStop();
+        fire.PressStarted += fireNow;
+        fire.PressEnded += fireStop;
+        canvas.AddComponent(new PointerFire { pressed = fireNow, released = fireStop });
         UiKit.Control(scene, canvas, "Reload", "R", new Vector2(-90, -250 - BannerHeight), 80).OnClick(() => Active(guns)?.ReLoadMyGunonButton());
         UiKit.Control(scene, canvas, "Switch", "TAB", new Vector2(-250, -70 - BannerHeight), 96).SceneObject.AddComponent(new OnScreenButton { Key = KeyCode.Tab });
         UiKit.Button(scene, canvas, "Restart", "Restart", new Vector2(0, 0), new Vector2(180, 56), restart.Restart, new Vector2(110, 50), 28);
