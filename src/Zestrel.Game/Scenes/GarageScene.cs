@@ -84,7 +84,7 @@ public static class GarageScene
         selection.unlockDialog = unlock;
 
         var (cash, cashBox) = UiKit.Dialog(scene, canvas, "InsufficientCash", "Not enough cash",
-            "Collect the bonus cash (top right) until you can afford it.");
+            "Collect the bonus cash (top right)\nuntil you can afford it.");
         UiKit.Button(scene, cashBox, "CashOk", "OK", new Vector2(0.5f, 1f), new Vector2(180, 62), selection.CashOKBtnFun, new Vector2(0, -60));
         selection.insuficientCash = cash;
 

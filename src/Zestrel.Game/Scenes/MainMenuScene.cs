@@ -127,7 +127,7 @@ public static class MainMenuScene
         {
             var target = places[i].Scene;
             UiKit.Button(scene, panel, places[i].Name, places[i].Text, new Vector2(0.5f, 0.6f), new Vector2(236, 66),
-                () => travel.Go(target), new Vector2((i - 1.5f) * 256, 0), fontSize: 28);
+                () => travel.Go(target), new Vector2((i - 1.5f) * 256, 0), fontSize: 26);
         }
 
         var row = new (string Name, string Text, Action Click)[]
