@@ -73,7 +73,7 @@ public static class Fruits
     [
         new(new(0.78f, 0.1f, 0.1f), new(0.98f, 0.93f, 0.7f), 1f),
         new(new(1f, 0.55f, 0.08f), new(1f, 0.7f, 0.2f), 1f),
-        new(new(0.16f, 0.5f, 0.18f), new(0.95f, 0.2f, 0.25f), 1.35f),
+        new(new(0.45f, 0.72f, 0.3f), new(0.95f, 0.2f, 0.25f), 1.35f),
         new(new(0.7f, 0.8f, 0.25f), new(0.97f, 0.95f, 0.75f), 1f),
         new(new(0.98f, 0.85f, 0.2f), new(0.98f, 0.95f, 0.75f), 1f),
         new(new(0.78f, 0.58f, 0.15f), new(1f, 0.9f, 0.3f), 1.15f),
@@ -110,6 +110,9 @@ public static class Fruits
                 break;
             case FruitKind.Watermelon:
                 b.Sphere(At(Vector3.Zero, null, new Vector3(1.35f, 1.1f, 1.1f)), r, look.Skin, 16, 9);
+                // Dark bands from end to end: without them the melon on its stand reads as one of the trees.
+                for (var i = 0; i < 6; i++)
+                    b.Sphere(At(Vector3.Zero, new Vector3(i * 30, 0, 0), new Vector3(1.37f, 1.12f, 0.14f)), r, new Color(0.06f, 0.26f, 0.08f), 16, 6);
                 b.Sphere(At(new Vector3(r * 1.3f, 0, 0), new Vector3(0, 0, 90), new Vector3(0.35f, 0.12f, 0.35f)), r, new Color(0.5f, 0.45f, 0.2f), 8, 4);
                 break;
             case FruitKind.Pear:

@@ -202,9 +202,9 @@ public sealed class GamePlay : Behaviour
         World.Scenes.LoadAsync(GameMode.RouterScene);
     }
 
-    IEnumerator<Wait> Wait1() => Frontend.LoadingSequence.Scaled(World, GameMode.MainMenuScene, slider);
+    IEnumerator<Wait> Wait1() => LoadingSequence.Scaled(World, GameMode.MainMenuScene, slider);
 
-    IEnumerator<Wait> Wait3() => Frontend.LoadingSequence.Scaled(World, GameMode.ChallengeScene, slider);
+    IEnumerator<Wait> Wait3() => LoadingSequence.Scaled(World, GameMode.ChallengeScene, slider);
 
-    IEnumerator<Wait> Wait4() => Frontend.LoadingSequence.Scaled(World, GameMode.SurvivalScene, slider);
+    IEnumerator<Wait> Wait4() => LoadingSequence.Scaled(World, GameMode.SurvivalScene, slider);
 }

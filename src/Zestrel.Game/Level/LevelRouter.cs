@@ -11,6 +11,6 @@ public sealed class LevelRouter : Behaviour
     protected override void BeforeFirstFrame()
     {
         var scene = GameMode.LevelScene(GameMode.Stored(Store)) ?? GameMode.MainMenuScene;
-        StartSequence(Frontend.LoadingSequence.Scaled(World, scene, slider));
+        StartSequence(LoadingSequence.Scaled(World, scene, slider));
     }
 }

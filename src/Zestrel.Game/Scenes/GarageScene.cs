@@ -16,6 +16,8 @@ public static class GarageScene
 {
     public const string Name = "Garage";
     const float Spacing = 9f;
+    // High enough that the tallest banner strip (a 4:3 window) leaves the buttons whole.
+    const float BottomRowY = 150;
     static readonly Vector3 CameraOffset = new(0, 1.7f, 7.5f);
     static readonly Vector2 Center = new(0.5f, 0.5f);
 
@@ -70,23 +72,23 @@ public static class GarageScene
         screen.AddComponent(new FollowOnX { target = camera.Transform });
         yield return 0.6f;
 
-        var canvas = MenuKit.Canvas(scene);
+        var canvas = UiKit.Canvas(scene);
         TopBar(scene, canvas, selection);
         VehiclePanels(scene, canvas, selection, roster);
         Controls(scene, canvas, selection, roster);
         yield return 0.8f;
 
-        var (unlock, unlockBox) = MenuKit.Dialog(scene, canvas, "UnlockDialog", "Buy this vehicle?", "The price comes out of your cash.");
-        MenuKit.Button(scene, unlockBox, "UnlockYes", "Buy", new Vector2(0.5f, 1f), new Vector2(200, 62), selection.UnlockYesFun, new Vector2(115, -60), style: ButtonStyle.Go);
-        MenuKit.Button(scene, unlockBox, "UnlockNo", "Not yet", new Vector2(0.5f, 1f), new Vector2(200, 62), selection.UnlockNoBtn, new Vector2(-115, -60), style: ButtonStyle.Quiet);
+        var (unlock, unlockBox) = UiKit.Dialog(scene, canvas, "UnlockDialog", "Buy this vehicle?", "The price comes out of your cash.");
+        UiKit.Button(scene, unlockBox, "UnlockYes", "Buy", new Vector2(0.5f, 1f), new Vector2(200, 62), selection.UnlockYesFun, new Vector2(115, -60), style: ButtonStyle.Go);
+        UiKit.Button(scene, unlockBox, "UnlockNo", "Not yet", new Vector2(0.5f, 1f), new Vector2(200, 62), selection.UnlockNoBtn, new Vector2(-115, -60), style: ButtonStyle.Quiet);
         selection.unlockDialog = unlock;
 
-        var (cash, cashBox) = MenuKit.Dialog(scene, canvas, "InsufficientCash", "Not enough cash",
-            "Collect the bonus cash (top right) until you can afford it.");
-        MenuKit.Button(scene, cashBox, "CashOk", "OK", new Vector2(0.5f, 1f), new Vector2(180, 62), selection.CashOKBtnFun, new Vector2(0, -60));
+        var (cash, cashBox) = UiKit.Dialog(scene, canvas, "InsufficientCash", "Not enough cash",
+            "Collect the bonus cash (top right)\nuntil you can afford it.");
+        UiKit.Button(scene, cashBox, "CashOk", "OK", new Vector2(0.5f, 1f), new Vector2(180, 62), selection.CashOKBtnFun, new Vector2(0, -60));
         selection.insuficientCash = cash;
 
-        var (loading, slider) = MenuKit.LoadingPanel(scene, canvas);
+        var (loading, slider) = UiKit.LoadingPanel(scene, canvas);
         selection.loading = loading;
         selection.slide = slider;
         shop.AddComponent(selection);
@@ -94,16 +96,16 @@ public static class GarageScene
 
     static void TopBar(Scene scene, SceneObject canvas, VehicleSelection shop)
     {
-        MenuKit.Button(scene, canvas, "Back", "< Menu", new Vector2(0f, 0f), new Vector2(170, 60), shop.BackButtonFun, new Vector2(105, 50),
+        UiKit.Button(scene, canvas, "Back", "< Menu", new Vector2(0f, 0f), new Vector2(170, 60), shop.BackButtonFun, new Vector2(105, 50),
             fontSize: 26, style: ButtonStyle.Quiet);
-        MenuKit.Label(scene, canvas, "Title", "GARAGE", 52, new Vector2(0.5f, 0f), new Vector2(500, 70), new Vector2(0, 50), color: MenuKit.Gold, outline: true);
-        var wallet = MenuKit.Panel(scene, canvas, "Wallet", new Vector2(0f, 0f), new Vector2(200, 60), new Vector2(310, 50));
-        shop.totalEarningTxt = MenuKit.Label(scene, wallet, "CashText", " $ 0", 32, Center, new Vector2(200, 56), color: MenuKit.Gold, outline: true);
-        MenuKit.Button(scene, canvas, "Reward", "Bonus cash +$500", new Vector2(1f, 0f), new Vector2(240, 60), shop.GiveReward, new Vector2(-230, 50),
+        UiKit.Label(scene, canvas, "Title", "GARAGE", 52, new Vector2(0.5f, 0f), new Vector2(500, 70), new Vector2(0, 50), color: UiKit.Gold, outline: true);
+        var wallet = UiKit.Panel(scene, canvas, "Wallet", new Vector2(0f, 0f), new Vector2(200, 60), new Vector2(310, 50));
+        shop.totalEarningTxt = UiKit.Label(scene, wallet, "CashText", " $ 0", 32, Center, new Vector2(200, 56), color: UiKit.Gold, outline: true);
+        UiKit.Button(scene, canvas, "Reward", "Bonus cash +$500", new Vector2(1f, 0f), new Vector2(240, 60), shop.GiveReward, new Vector2(-230, 50),
             fontSize: 24, style: ButtonStyle.Go);
-        var ad = MenuKit.Button(scene, canvas, "AdButton", "", new Vector2(1f, 0f), new Vector2(240, 50), shop.showAd, new Vector2(-230, 112),
+        var ad = UiKit.Button(scene, canvas, "AdButton", "", new Vector2(1f, 0f), new Vector2(240, 50), shop.showAd, new Vector2(-230, 112),
             style: ButtonStyle.Quiet);
-        MenuKit.Label(scene, ad.SceneObject, "Text", "Video ad (none on desktop)", 18, Center, new Vector2(236, 46), color: MenuKit.Muted);
+        UiKit.Label(scene, ad.SceneObject, "Text", "No video ad available", 18, Center, new Vector2(236, 46), color: UiKit.Muted);
     }
 
     static void VehiclePanels(Scene scene, SceneObject canvas, VehicleSelection shop, IReadOnlyList<VehicleInfo> roster)
@@ -111,20 +113,20 @@ public static class GarageScene
         for (var i = 0; i < roster.Count; i++)
         {
             var info = roster[i];
-            var name = MenuKit.Panel(scene, canvas, "Name" + (i + 1), new Vector2(0.5f, 0f), new Vector2(520, 64), new Vector2(0, 140));
-            MenuKit.Label(scene, name, "Text", info.Name, 40, Center, new Vector2(500, 60), outline: true);
+            var name = UiKit.Panel(scene, canvas, "Name" + (i + 1), new Vector2(0.5f, 0f), new Vector2(520, 64), new Vector2(0, 140));
+            UiKit.Label(scene, name, "Text", info.Name, 40, Center, new Vector2(500, 60), outline: true);
             name.SetActive(i == 0);
             shop.Car_Names.Add(name);
 
-            var specs = MenuKit.Panel(scene, canvas, "Specs" + (i + 1), new Vector2(0f, 0.5f), new Vector2(320, 250), new Vector2(180, 40));
-            MenuKit.Label(scene, specs, "Heading", "SPECS", 24, new Vector2(0.5f, 0f), new Vector2(300, 36), new Vector2(0, 28), color: MenuKit.Gold);
-            MenuKit.Label(scene, specs, "About", info.Description, 16, new Vector2(0.5f, 0f), new Vector2(300, 50), new Vector2(0, 70), color: MenuKit.Muted);
+            var specs = UiKit.Panel(scene, canvas, "Specs" + (i + 1), new Vector2(0f, 0.5f), new Vector2(320, 250), new Vector2(180, 40));
+            UiKit.Label(scene, specs, "Heading", "SPECS", 24, new Vector2(0.5f, 0f), new Vector2(300, 36), new Vector2(0, 28), color: UiKit.Gold);
+            UiKit.Label(scene, specs, "About", info.Description, 16, new Vector2(0.5f, 0f), new Vector2(300, 50), new Vector2(0, 70), color: UiKit.Muted);
             var stats = Stats(i);
             for (var s = 0; s < stats.Length; s++)
             {
-                MenuKit.Label(scene, specs, stats[s].Name, stats[s].Name, 22, new Vector2(0f, 0f), new Vector2(120, 30), new Vector2(80, 120 + s * 36), TextAlign.Left);
-                MenuKit.Label(scene, specs, stats[s].Name + "Bar", new string('|', stats[s].Value) + new string('.', 10 - stats[s].Value), 22,
-                    new Vector2(1f, 0f), new Vector2(130, 30), new Vector2(-75, 120 + s * 36), TextAlign.Left, MenuKit.Gold);
+                UiKit.Label(scene, specs, stats[s].Name, stats[s].Name, 22, new Vector2(0f, 0f), new Vector2(120, 30), new Vector2(80, 120 + s * 36), TextAlign.Left);
+                UiKit.Label(scene, specs, stats[s].Name + "Bar", new string('|', stats[s].Value) + new string('.', 10 - stats[s].Value), 22,
+                    new Vector2(1f, 0f), new Vector2(130, 30), new Vector2(-75, 120 + s * 36), TextAlign.Left, UiKit.Gold);
             }
             specs.SetActive(i == 0);
             shop.Car_Specs.Add(specs.Transform);
@@ -153,26 +155,26 @@ public static class GarageScene
 
     static void Controls(Scene scene, SceneObject canvas, VehicleSelection shop, IReadOnlyList<VehicleInfo> roster)
     {
-        shop.leftButton = MenuKit.Button(scene, canvas, "LeftArrow", "<", new Vector2(0.5f, 0.55f), new Vector2(84, 110), shop.LeftFun,
+        shop.leftButton = UiKit.Button(scene, canvas, "LeftArrow", "<", new Vector2(0.5f, 0.55f), new Vector2(84, 110), shop.LeftFun,
             new Vector2(-250, 0), fontSize: 64, style: ButtonStyle.Quiet).SceneObject;
         shop.leftButton.SetActive(false);
-        shop.rightButton = MenuKit.Button(scene, canvas, "RightArrow", ">", new Vector2(0.5f, 0.55f), new Vector2(84, 110), shop.RightFun,
+        shop.rightButton = UiKit.Button(scene, canvas, "RightArrow", ">", new Vector2(0.5f, 0.55f), new Vector2(84, 110), shop.RightFun,
             new Vector2(250, 0), fontSize: 64, style: ButtonStyle.Quiet).SceneObject;
 
-        var tag = MenuKit.Panel(scene, canvas, "PriceTag", new Vector2(0.5f, 1f), new Vector2(240, 60), new Vector2(-280, -115));
-        shop.price = MenuKit.Label(scene, tag, "PriceText", "$" + roster[0].Price.ToString(CultureInfo.InvariantCulture), 34, Center,
-            new Vector2(230, 56), color: MenuKit.Gold, outline: true);
+        var tag = UiKit.Panel(scene, canvas, "PriceTag", new Vector2(0.5f, 1f), new Vector2(240, 60), new Vector2(-280, -BottomRowY));
+        shop.price = UiKit.Label(scene, tag, "PriceText", "$" + roster[0].Price.ToString(CultureInfo.InvariantCulture), 34, Center,
+            new Vector2(230, 56), color: UiKit.Gold, outline: true);
 
-        var locked = MenuKit.Panel(scene, canvas, "LockedImage", new Vector2(0.5f, 0.55f), new Vector2(220, 70), color: new Color(0.1f, 0.1f, 0.14f, 0.8f));
+        var locked = UiKit.Panel(scene, canvas, "LockedImage", new Vector2(0.5f, 0.55f), new Vector2(220, 70), color: new Color(0.1f, 0.1f, 0.14f, 0.8f));
         locked.GetComponent<UiImage>()!.BlocksPointer = false;
-        MenuKit.Label(scene, locked, "Text", "LOCKED", 40, Center, new Vector2(210, 64), color: new Color(1f, 0.45f, 0.35f), outline: true);
+        UiKit.Label(scene, locked, "Text", "LOCKED", 40, Center, new Vector2(210, 64), color: new Color(1f, 0.45f, 0.35f), outline: true);
         locked.SetActive(false);
         shop.lockedImage = locked;
 
-        shop.buyBtn = MenuKit.Button(scene, canvas, "Buy", "Buy", new Vector2(0.5f, 1f), new Vector2(220, 70), shop.NextBtnFun, new Vector2(0, -115),
+        shop.buyBtn = UiKit.Button(scene, canvas, "Buy", "Buy", new Vector2(0.5f, 1f), new Vector2(220, 70), shop.NextBtnFun, new Vector2(0, -BottomRowY),
             fontSize: 34).SceneObject;
         shop.buyBtn.SetActive(false);
-        MenuKit.Button(scene, canvas, "Next", "Play >", new Vector2(0.5f, 1f), new Vector2(240, 70), shop.NextBtnFun, new Vector2(280, -115),
+        UiKit.Button(scene, canvas, "Next", "Play >", new Vector2(0.5f, 1f), new Vector2(240, 70), shop.NextBtnFun, new Vector2(280, -BottomRowY),
             fontSize: 34, style: ButtonStyle.Go);
     }
 }

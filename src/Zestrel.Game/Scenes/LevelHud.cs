@@ -21,29 +21,23 @@ public static class LevelHud
     /// <summary>Builds the screens and sets their references on the controller, the rifle and the view.</summary>
     public static void Build(Scene scene, GamePlay level, WeaponScript rifle, FirstPersonLook look)
     {
-        var ui = new UiKit(scene);
-        var canvas = ui.Canvas("Level Canvas");
+        var canvas = UiKit.Canvas(scene, "Level Canvas");
 
-        Counter(ui, canvas, "Ammo", TopLeft, new Vector2(24, 18), out var ammo);
-        Counter(ui, canvas, "Fruit", TopCenter, new Vector2(-90, 18), out var fruit);
-        Counter(ui, canvas, "Time", TopRight, new Vector2(-204, 18), out var time);
-        rifle.AmmoText = ammo;
-        rifle.FruitText = fruit;
-        level.timeRemaning = time;
+        rifle.AmmoText = Counter(scene, canvas, "Ammo", TopLeft, new Vector2(114, 57));
+        rifle.FruitText = Counter(scene, canvas, "Fruit", TopCenter, new Vector2(0, 57));
+        level.timeRemaning = Counter(scene, canvas, "Time", TopRight, new Vector2(-114, 57));
 
-        var cursor = scene.CreateObject("ShootCursor", canvas);
-        cursor.AddComponent(new UiRect { Anchor = Center, Size = new Vector2(22, 22) });
+        var cursor = UiKit.Box(scene, canvas, "ShootCursor", Center, new Vector2(22, 22));
         cursor.AddComponent(new UiImage { Color = Color.White.WithAlpha(0.12f), Border = Color.White, CornerRadius = 11, BlocksPointer = false });
         rifle.shootCursor = cursor;
 
-        var controls = scene.CreateObject("Controls", canvas);
-        controls.AddComponent(new UiRect { Stretch = true });
-        var fire = ui.Control(controls, "Fire", "FIRE", new Vector2(-110, -110), 150);
-        var aim = ui.Control(controls, "Aim", "AIM", new Vector2(-250, -70), 96);
-        var reload = ui.Control(controls, "Reload", "R", new Vector2(-90, -250), 80);
-        var pause = ui.Button(controls, "Pause", "II", TopRight, new Vector2(-52, 136), new Vector2(56, 56), level.pauseFunction, 30);
-        ui.Label(controls, "Hint", "Mouse look  ·  Left click fire  ·  Right click aim  ·  R reload  ·  Esc pause  ·  hold Alt for the cursor",
-            new Vector2(0.5f, 1), new Vector2(-150, -22), new Vector2(900, 26), 18, color: Color.White.WithAlpha(0.8f));
+        var controls = UiKit.Overlay(scene, canvas, "Controls");
+        var fire = UiKit.Control(scene, controls, "Fire", "FIRE", new Vector2(-110, -110), 150);
+        var aim = UiKit.Control(scene, controls, "Aim", "AIM", new Vector2(-250, -70), 96);
+        var reload = UiKit.Control(scene, controls, "Reload", "R", new Vector2(-90, -250), 80);
+        var pause = UiKit.Button(scene, controls, "Pause", "II", TopRight, new Vector2(56, 56), level.pauseFunction, new Vector2(-52, 136));
+        UiKit.Label(scene, controls, "Hint", "Mouse look  ·  Left click fire  ·  Right click aim  ·  R reload  ·  Esc pause  ·  hold Alt for the cursor", 18,
+            new Vector2(0.5f, 1), new Vector2(900, 26), new Vector2(-150, -22), color: Color.White.WithAlpha(0.8f), outline: true);
         fire.SceneObject.AddComponent(new OnScreenButton { Key = KeyCode.Mouse0, VirtualButton = InputNames.Fire1 });
         aim.SceneObject.AddComponent(new OnScreenButton { Key = KeyCode.Mouse1, VirtualButton = InputNames.Fire2 });
         reload.SceneObject.AddComponent(new OnScreenButton { Key = KeyCode.R });
@@ -54,38 +48,33 @@ public static class LevelHud
         var okButtons = new List<Button>();
         for (var i = 0; i < dialogs.Length; i++)
         {
-            var (dialog, card) = ui.Panel(canvas, "ObjectiveDialog" + (i + 1), new Vector2(660, 380));
-            var vehicle = VehicleRoster.All[i];
-            ui.Label(card, "Objective Title", "OBJECTIVE", TopCenter, new Vector2(0, 50), new Vector2(600, 56), 46, color: UiKit.Gold);
-            ui.Label(card, "Vehicle", "Riding the " + vehicle.Name, TopCenter, new Vector2(0, 104), new Vector2(600, 34), 26, color: new Color(0.8f, 0.9f, 1f));
-            goals.Add(ui.Label(card, "Goal", "", Center, new Vector2(0, 10), new Vector2(600, 120), 28));
-            okButtons.Add(ui.Button(card, "Ok", "OK", new Vector2(0.5f, 1), new Vector2(0, -58), new Vector2(220, 64), level.OkObjective, 32));
+            var (dialog, card) = UiKit.Dialog(scene, canvas, "ObjectiveDialog" + (i + 1), "OBJECTIVE", "", new Vector2(660, 380));
+            UiKit.Label(scene, card, "Vehicle", "Riding the " + VehicleRoster.All[i].Name, 26, TopCenter, new Vector2(600, 34), new Vector2(0, 100), color: UiKit.Muted);
+            goals.Add(UiKit.Label(scene, card, "Goal", "", 28, Center, new Vector2(600, 120), new Vector2(0, 10)));
+            okButtons.Add(UiKit.Button(scene, card, "Ok", "OK", new Vector2(0.5f, 1), new Vector2(220, 64), level.OkObjective, new Vector2(0, -58), 32, ButtonStyle.Go));
             dialogs[i] = dialog;
         }
         level.ObjectiveDialog = dialogs;
         canvas.AddComponent(new LevelObjective { goals = goals });
 
-        var (pauseMenu, pauseCard) = ui.Panel(canvas, "PauseMenu", new Vector2(520, 420));
-        ui.Label(pauseCard, "Pause Title", "PAUSED", TopCenter, new Vector2(0, 60), new Vector2(480, 60), 50, color: UiKit.Gold);
-        var resume = ui.Button(pauseCard, "Resume", "Resume", Center, new Vector2(0, -30), new Vector2(300, 62), level.resumeFunction);
-        ui.Button(pauseCard, "Restart", "Restart", Center, new Vector2(0, 50), new Vector2(300, 62), level.restart);
-        ui.Button(pauseCard, "Menu", "Main Menu", Center, new Vector2(0, 130), new Vector2(300, 62), level.Menu);
+        var (pauseMenu, pauseCard) = UiKit.Dialog(scene, canvas, "PauseMenu", "PAUSED", "", new Vector2(520, 420));
+        var resume = UiKit.Button(scene, pauseCard, "Resume", "Resume", Center, new Vector2(300, 62), level.resumeFunction, new Vector2(0, -30), style: ButtonStyle.Go);
+        UiKit.Button(scene, pauseCard, "Restart", "Restart", Center, new Vector2(300, 62), level.restart, new Vector2(0, 50));
+        UiKit.Button(scene, pauseCard, "Menu", "Main Menu", Center, new Vector2(300, 62), level.Menu, new Vector2(0, 130), style: ButtonStyle.Quiet);
         level.PauseMenu = pauseMenu;
 
-        var (complete, completeCard) = ui.Panel(canvas, "GameComplete", new Vector2(560, 420));
-        ui.Label(completeCard, "Complete Title", "LEVEL COMPLETE!", TopCenter, new Vector2(0, 64), new Vector2(520, 64), 50, color: UiKit.Gold);
-        var next = ui.Button(completeCard, "Next", "Next Level", Center, new Vector2(0, -20), new Vector2(320, 66), level.Next, 32);
-        ui.Button(completeCard, "Restart", "Play Again", Center, new Vector2(0, 62), new Vector2(320, 62), level.restart);
-        ui.Button(completeCard, "Menu", "Main Menu", Center, new Vector2(0, 140), new Vector2(320, 62), level.Menu);
+        var (complete, completeCard) = UiKit.Dialog(scene, canvas, "GameComplete", "LEVEL COMPLETE!", "", new Vector2(560, 420));
+        var next = UiKit.Button(scene, completeCard, "Next", "Next Level", Center, new Vector2(320, 66), level.Next, new Vector2(0, -20), 32, ButtonStyle.Go);
+        UiKit.Button(scene, completeCard, "Restart", "Play Again", Center, new Vector2(320, 62), level.restart, new Vector2(0, 62));
+        UiKit.Button(scene, completeCard, "Menu", "Main Menu", Center, new Vector2(320, 62), level.Menu, new Vector2(0, 140), style: ButtonStyle.Quiet);
         level.GameComplete = complete;
 
-        var (over, overCard) = ui.Panel(canvas, "GameOver", new Vector2(560, 380));
-        ui.Label(overCard, "Over Title", "LEVEL FAILED", TopCenter, new Vector2(0, 64), new Vector2(520, 64), 50, color: new Color(1f, 0.4f, 0.35f));
-        ui.Button(overCard, "Restart", "Try Again", Center, new Vector2(0, 10), new Vector2(320, 66), level.restart, 32);
-        ui.Button(overCard, "Menu", "Main Menu", Center, new Vector2(0, 92), new Vector2(320, 62), level.Menu);
+        var (over, overCard) = UiKit.Dialog(scene, canvas, "GameOver", "LEVEL FAILED", "", new Vector2(560, 380), UiKit.Danger);
+        UiKit.Button(scene, overCard, "Restart", "Try Again", Center, new Vector2(320, 66), level.restart, new Vector2(0, 10), 32, ButtonStyle.Go);
+        UiKit.Button(scene, overCard, "Menu", "Main Menu", Center, new Vector2(320, 62), level.Menu, new Vector2(0, 92), style: ButtonStyle.Quiet);
         level.GameOver = over;
 
-        var (loading, slider) = ui.Loading(canvas);
+        var (loading, slider) = UiKit.LoadingPanel(scene, canvas);
         level.Loading = loading;
         level.slider = slider;
 
@@ -94,12 +83,12 @@ public static class LevelHud
         canvas.AddComponent(new KeyShortcut { key = KeyCode.Return, buttons = [.. okButtons, next] });
     }
 
-    static void Counter(UiKit ui, SceneObject canvas, string name, Vector2 anchor, Vector2 offset, out TextLabel value)
+    /// <summary>A small see-through box with a caption over its value; returns the value's label.</summary>
+    static TextLabel Counter(Scene scene, SceneObject canvas, string name, Vector2 anchor, Vector2 offset)
     {
-        var box = canvas.Scene!.CreateObject(name + " Box", canvas);
-        box.AddComponent(new UiRect { Anchor = anchor, Pivot = new Vector2(0, 0), Offset = offset, Size = new Vector2(180, 78) });
+        var box = UiKit.Box(scene, canvas, name + " Box", anchor, new Vector2(180, 78), offset);
         box.AddComponent(new UiImage { Color = new Color(0, 0, 0, 0.4f), CornerRadius = 12, BlocksPointer = false });
-        ui.Label(box, name + " Caption", name.ToUpperInvariant(), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(170, 24), 18, color: UiKit.Gold);
-        value = ui.Label(box, name + "Text", "", new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(170, 40), 36);
+        UiKit.Label(scene, box, name + " Caption", name.ToUpperInvariant(), 18, new Vector2(0.5f, 0), new Vector2(170, 24), new Vector2(0, 18), color: UiKit.Gold, outline: true);
+        return UiKit.Label(scene, box, name + "Text", "", 36, new Vector2(0.5f, 1), new Vector2(170, 40), new Vector2(0, -28), outline: true);
     }
 }

@@ -47,7 +47,7 @@ public static class MainMenuScene
         var chooser = Script(scene, "ShareChooser").AddComponent(new ShareChooser { click = UiSounds.Click });
         var settings = Script(scene, "Settings").AddComponent(new SettingsPanel { click = UiSounds.Click });
 
-        var canvas = MenuKit.Canvas(scene);
+        var canvas = UiKit.Canvas(scene);
         var mainPanel = MainPanel(scene, canvas, menu, travel, share, promo, settings);
         yield return 0.4f;
         var modePanel = ModePanel(scene, canvas, mode, menu, travel);
@@ -59,7 +59,7 @@ public static class MainMenuScene
         var exit = ExitDialog(scene, canvas, menu);
         settings.panel = SettingsDialog(scene, canvas, settings);
         ShareDialog(scene, canvas, chooser);
-        var (loading, slider) = MenuKit.LoadingPanel(scene, canvas);
+        var (loading, slider) = UiKit.LoadingPanel(scene, canvas);
         yield return 0.8f;
 
         menu.exitDialog = exit;
@@ -110,11 +110,11 @@ public static class MainMenuScene
     static SceneObject MainPanel(Scene scene, SceneObject canvas, MainMenu menu, MenuTravel travel, ShareAndRate share,
         CrossPromo promo, SettingsPanel settings)
     {
-        var panel = MenuKit.Overlay(scene, canvas, "MainMenuPanel");
-        MenuKit.Label(scene, panel, "Title", "ZESTREL", 104, new Vector2(0.5f, 0.15f), new Vector2(900, 120), color: MenuKit.Gold, outline: true);
-        MenuKit.Label(scene, panel, "Tagline", "Shoot the fruit, spare the farmer", 28, new Vector2(0.5f, 0.25f), new Vector2(900, 40), outline: true);
+        var panel = UiKit.Overlay(scene, canvas, "MainMenuPanel");
+        UiKit.Label(scene, panel, "Title", "ZESTREL", 104, new Vector2(0.5f, 0.15f), new Vector2(900, 120), color: UiKit.Gold, outline: true);
+        UiKit.Label(scene, panel, "Tagline", "Shoot the fruit, spare the farmer", 28, new Vector2(0.5f, 0.25f), new Vector2(900, 40), outline: true);
         // Play switches its own object off, which silences its click; the travel object clicks as well.
-        MenuKit.Button(scene, panel, "Play", "PLAY", new Vector2(0.5f, 0.42f), new Vector2(340, 96), () => { travel.playClickSound(); menu.Play(); }, fontSize: 52, style: ButtonStyle.Go);
+        UiKit.Button(scene, panel, "Play", "PLAY", new Vector2(0.5f, 0.42f), new Vector2(340, 96), () => { travel.playClickSound(); menu.Play(); }, fontSize: 52, style: ButtonStyle.Go);
 
         var places = new (string Name, string Text, string Scene)[]
         {
@@ -126,8 +126,8 @@ public static class MainMenuScene
         for (var i = 0; i < places.Length; i++)
         {
             var target = places[i].Scene;
-            MenuKit.Button(scene, panel, places[i].Name, places[i].Text, new Vector2(0.5f, 0.6f), new Vector2(236, 66),
-                () => travel.Go(target), new Vector2((i - 1.5f) * 256, 0), fontSize: 28);
+            UiKit.Button(scene, panel, places[i].Name, places[i].Text, new Vector2(0.5f, 0.6f), new Vector2(236, 66),
+                () => travel.Go(target), new Vector2((i - 1.5f) * 256, 0), fontSize: 26);
         }
 
         var row = new (string Name, string Text, Action Click)[]
@@ -139,7 +139,7 @@ public static class MainMenuScene
             ("Exit", "Exit", () => { menu.playClickSound(); menu.Exit(); }),
         };
         for (var i = 0; i < row.Length; i++)
-            MenuKit.Button(scene, panel, row[i].Name, row[i].Text, new Vector2(0.5f, 0.76f), new Vector2(190, 54), row[i].Click,
+            UiKit.Button(scene, panel, row[i].Name, row[i].Text, new Vector2(0.5f, 0.76f), new Vector2(190, 54), row[i].Click,
                 new Vector2((i - 2) * 208, 0), fontSize: 24, style: ButtonStyle.Quiet);
 
         var promo1 = PromoButton(scene, panel, "Promo1", "Orchard Rush", "Try our other game!", () => { menu.playClickSound(); promo.Ad1(); });
@@ -151,21 +151,21 @@ public static class MainMenuScene
 
     static SceneObject PromoButton(Scene scene, SceneObject parent, string name, string game, string line, Action click)
     {
-        var button = MenuKit.Button(scene, parent, name, "", new Vector2(1f, 0.42f), new Vector2(230, 120), click, new Vector2(-135, 0),
+        var button = UiKit.Button(scene, parent, name, "", new Vector2(1f, 0.42f), new Vector2(230, 120), click, new Vector2(-135, 0),
             style: ButtonStyle.Quiet);
-        MenuKit.Label(scene, button.SceneObject, "Kicker", line, 18, Top, new Vector2(220, 30), new Vector2(0, 28), color: MenuKit.Gold);
-        MenuKit.Label(scene, button.SceneObject, "Game", game, 26, Center, new Vector2(220, 40), new Vector2(0, 14), outline: true);
+        UiKit.Label(scene, button.SceneObject, "Kicker", line, 18, Top, new Vector2(220, 30), new Vector2(0, 28), color: UiKit.Gold);
+        UiKit.Label(scene, button.SceneObject, "Game", game, 26, Center, new Vector2(220, 40), new Vector2(0, 14), outline: true);
         return button.SceneObject;
     }
 
     static SceneObject ModePanel(Scene scene, SceneObject canvas, ModeSelection mode, MainMenu menu, MenuTravel travel)
     {
-        var panel = MenuKit.Overlay(scene, canvas, "ModeSelectionPanel", active: false);
-        MenuKit.Label(scene, panel, "Title", "Choose a mode", 64, new Vector2(0.5f, 0.16f), new Vector2(900, 80), color: MenuKit.Gold, outline: true);
+        var panel = UiKit.Overlay(scene, canvas, "ModeSelectionPanel", active: false);
+        UiKit.Label(scene, panel, "Title", "Choose a mode", 64, new Vector2(0.5f, 0.16f), new Vector2(900, 80), color: UiKit.Gold, outline: true);
         ModeCard(scene, panel, "Challenge", "CHALLENGE", "Reach the target count\nbefore the ammo runs out", -230, () => { travel.playClickSound(); mode.Mode(ModeSelection.Challenge); });
         ModeCard(scene, panel, "Survival", "SURVIVAL", "The same orchard,\na tougher count", 230, () => { travel.playClickSound(); mode.Mode(ModeSelection.Survival); });
         // The mode panel has no back operation of its own; this button takes the player home the same way.
-        MenuKit.Button(scene, panel, "ModeBack", "Back", new Vector2(0.5f, 0.86f), new Vector2(200, 58), () =>
+        UiKit.Button(scene, panel, "ModeBack", "Back", new Vector2(0.5f, 0.86f), new Vector2(200, 58), () =>
         {
             travel.playClickSound();
             mode.ModeSelectionPanel?.SetActive(false);
@@ -178,63 +178,63 @@ public static class MainMenuScene
 
     static void ModeCard(Scene scene, SceneObject parent, string name, string title, string text, float x, Action choose)
     {
-        var card = MenuKit.Button(scene, parent, name, "", Center, new Vector2(400, 300), choose, new Vector2(x, 0));
-        MenuKit.Label(scene, card.SceneObject, "Title", title, 52, Top, new Vector2(380, 70), new Vector2(0, 80), outline: true);
-        MenuKit.Label(scene, card.SceneObject, "Text", text, 26, Center, new Vector2(380, 90), new Vector2(0, 50), outline: true);
+        var card = UiKit.Button(scene, parent, name, "", Center, new Vector2(400, 300), choose, new Vector2(x, 0));
+        UiKit.Label(scene, card.SceneObject, "Title", title, 52, Top, new Vector2(380, 70), new Vector2(0, 80), outline: true);
+        UiKit.Label(scene, card.SceneObject, "Text", text, 26, Center, new Vector2(380, 90), new Vector2(0, 50), outline: true);
     }
 
     static SceneObject LevelPanel(Scene scene, SceneObject canvas, string name, string modeName, LevelSelection list, MenuTravel travel)
     {
-        var panel = MenuKit.Overlay(scene, canvas, name, active: false);
-        MenuKit.Label(scene, panel, "Title", modeName + ": choose a level", 56, new Vector2(0.5f, 0.13f), new Vector2(1000, 70), color: MenuKit.Gold, outline: true);
+        var panel = UiKit.Overlay(scene, canvas, name, active: false);
+        UiKit.Label(scene, panel, "Title", modeName + ": choose a level", 56, new Vector2(0.5f, 0.13f), new Vector2(1000, 70), color: UiKit.Gold, outline: true);
         var buttons = new Button[Levels];
         for (var i = 0; i < Levels; i++)
         {
             var number = (i + 1).ToString(CultureInfo.InvariantCulture);
             var offset = new Vector2((i % 5 - 2) * 190, (i / 5 - 0.5f) * 180);
-            var button = MenuKit.Button(scene, panel, "Level" + number, "", new Vector2(0.5f, 0.48f), new Vector2(160, 150),
+            var button = UiKit.Button(scene, panel, "Level" + number, "", new Vector2(0.5f, 0.48f), new Vector2(160, 150),
                 () => list.LoadLevel(number), offset);
             // The first child of a level button is its lock overlay; clicks pass through it to the button.
-            var lockOverlay = MenuKit.Overlay(scene, button.SceneObject, "Lock");
+            var lockOverlay = UiKit.Overlay(scene, button.SceneObject, "Lock");
             lockOverlay.AddComponent(new UiImage { Color = new Color(0.05f, 0.05f, 0.08f, 0.72f), CornerRadius = 18, BlocksPointer = false });
-            MenuKit.Label(scene, lockOverlay, "Text", "LOCKED", 22, new Vector2(0.5f, 0.82f), new Vector2(150, 30), color: MenuKit.Muted);
-            MenuKit.Label(scene, button.SceneObject, "Number", number, 64, Center, new Vector2(150, 90), new Vector2(0, -8), outline: true);
+            UiKit.Label(scene, lockOverlay, "Text", "LOCKED", 22, new Vector2(0.5f, 0.82f), new Vector2(150, 30), color: UiKit.Muted);
+            UiKit.Label(scene, button.SceneObject, "Number", number, 64, Center, new Vector2(150, 90), new Vector2(0, -8), outline: true);
             buttons[i] = button;
         }
         list.levelButton = buttons;
 
-        MenuKit.Button(scene, panel, "UnlockLevel", "Unlock next level", new Vector2(0.5f, 0.86f), new Vector2(300, 60), list.unlocklevelbutton,
+        UiKit.Button(scene, panel, "UnlockLevel", "Unlock next level", new Vector2(0.5f, 0.86f), new Vector2(300, 60), list.unlocklevelbutton,
             new Vector2(160, 0), fontSize: 26, style: ButtonStyle.Go);
-        list.backButton = MenuKit.Button(scene, panel, "LevelBack", "Back", new Vector2(0.5f, 0.86f), new Vector2(200, 60), () => { travel.playClickSound(); list.BackButton(); },
+        list.backButton = UiKit.Button(scene, panel, "LevelBack", "Back", new Vector2(0.5f, 0.86f), new Vector2(200, 60), () => { travel.playClickSound(); list.BackButton(); },
             new Vector2(-140, 0), fontSize: 26, style: ButtonStyle.Quiet).SceneObject;
 
-        var (dialog, box) = MenuKit.Dialog(scene, panel, "LockDialog", "Level locked", "Win the level before it to play this one.");
-        MenuKit.Button(scene, box, "LockOk", "OK", new Vector2(0.5f, 1f), new Vector2(180, 60), list.OkButtonClick, new Vector2(0, -60));
+        var (dialog, box) = UiKit.Dialog(scene, panel, "LockDialog", "Level locked", "Win the level before it to play this one.");
+        UiKit.Button(scene, box, "LockOk", "OK", new Vector2(0.5f, 1f), new Vector2(180, 60), list.OkButtonClick, new Vector2(0, -60));
         list.lockDialog = dialog;
         return panel;
     }
 
     static SceneObject RateDialog(Scene scene, SceneObject canvas, MainMenu menu)
     {
-        var (dialog, box) = MenuKit.Dialog(scene, canvas, "RateUsDialog", "Enjoying Zestrel?", "A rating helps other players find the orchard.");
-        MenuKit.Button(scene, box, "RateNow", "Rate now", new Vector2(0.5f, 1f), new Vector2(220, 62), () => { menu.playClickSound(); menu.RateUsNow(); },
+        var (dialog, box) = UiKit.Dialog(scene, canvas, "RateUsDialog", "Enjoying Zestrel?", "A rating helps other players find the orchard.");
+        UiKit.Button(scene, box, "RateNow", "Rate now", new Vector2(0.5f, 1f), new Vector2(220, 62), () => { menu.playClickSound(); menu.RateUsNow(); },
             new Vector2(125, -60), style: ButtonStyle.Go);
-        MenuKit.Button(scene, box, "RateLater", "Not now", new Vector2(0.5f, 1f), new Vector2(220, 62), () => { menu.playClickSound(); dialog.SetActive(false); },
+        UiKit.Button(scene, box, "RateLater", "Not now", new Vector2(0.5f, 1f), new Vector2(220, 62), () => { menu.playClickSound(); dialog.SetActive(false); },
             new Vector2(-125, -60), style: ButtonStyle.Quiet);
         return dialog;
     }
 
     static SceneObject ExitDialog(Scene scene, SceneObject canvas, MainMenu menu)
     {
-        var (dialog, box) = MenuKit.Dialog(scene, canvas, "ExitDialog", "Leave the orchard?", "Your progress is saved.");
-        MenuKit.Button(scene, box, "ExitYes", "Yes, quit", new Vector2(0.5f, 1f), new Vector2(220, 62), menu.ExitDialogYesButton, new Vector2(-125, -60), style: ButtonStyle.Quiet);
-        MenuKit.Button(scene, box, "ExitNo", "No, stay", new Vector2(0.5f, 1f), new Vector2(220, 62), menu.ExitDialogNoButton, new Vector2(125, -60), style: ButtonStyle.Go);
+        var (dialog, box) = UiKit.Dialog(scene, canvas, "ExitDialog", "Leave the orchard?", "Your progress is saved.");
+        UiKit.Button(scene, box, "ExitYes", "Yes, quit", new Vector2(0.5f, 1f), new Vector2(220, 62), menu.ExitDialogYesButton, new Vector2(-125, -60), style: ButtonStyle.Quiet);
+        UiKit.Button(scene, box, "ExitNo", "No, stay", new Vector2(0.5f, 1f), new Vector2(220, 62), menu.ExitDialogNoButton, new Vector2(125, -60), style: ButtonStyle.Go);
         return dialog;
     }
 
     static SceneObject SettingsDialog(Scene scene, SceneObject canvas, SettingsPanel settings)
     {
-        var (dialog, box) = MenuKit.Dialog(scene, canvas, "SettingsPanel", "Settings", "", new Vector2(640, 560));
+        var (dialog, box) = UiKit.Dialog(scene, canvas, "SettingsPanel", "Settings", "", new Vector2(640, 560));
         var rows = new (Setting Setting, string Text, bool Switch)[]
         {
             (Setting.MasterVolume, "Master volume", false),
@@ -247,36 +247,36 @@ public static class MainMenuScene
         for (var i = 0; i < rows.Length; i++)
         {
             var (setting, text, isSwitch) = rows[i];
-            var y = 110 + i * 66;
-            var row = MenuKit.Box(scene, box, setting.ToString(), Top, new Vector2(580, 56), new Vector2(0, y));
-            MenuKit.Label(scene, row, "Name", text, 28, new Vector2(0f, 0.5f), new Vector2(300, 50), new Vector2(150, 0), TextAlign.Left);
-            settings.values[setting] = MenuKit.Label(scene, row, "Value", "", 28, new Vector2(1f, 0.5f), new Vector2(110, 50),
-                new Vector2(isSwitch ? -175 : -116, 0), color: MenuKit.Gold);
+            var y = 118 + i * 64;
+            var row = UiKit.Box(scene, box, setting.ToString(), Top, new Vector2(580, 56), new Vector2(0, y));
+            UiKit.Label(scene, row, "Name", text, 28, new Vector2(0f, 0.5f), new Vector2(300, 50), new Vector2(150, 0), TextAlign.Left);
+            settings.values[setting] = UiKit.Label(scene, row, "Value", "", 28, new Vector2(1f, 0.5f), new Vector2(110, 50),
+                new Vector2(isSwitch ? -175 : -116, 0), color: UiKit.Gold);
             if (isSwitch)
-                MenuKit.Button(scene, row, setting + "Toggle", "Switch", new Vector2(1f, 0.5f), new Vector2(110, 48), () => settings.Adjust(setting, 1),
+                UiKit.Button(scene, row, setting + "Toggle", "Switch", new Vector2(1f, 0.5f), new Vector2(110, 48), () => settings.Adjust(setting, 1),
                     new Vector2(-55, 0), fontSize: 22, style: ButtonStyle.Quiet);
             else
             {
-                MenuKit.Button(scene, row, setting + "Down", "-", new Vector2(1f, 0.5f), new Vector2(52, 48), () => settings.Adjust(setting, -1),
+                UiKit.Button(scene, row, setting + "Down", "-", new Vector2(1f, 0.5f), new Vector2(52, 48), () => settings.Adjust(setting, -1),
                     new Vector2(-206, 0), fontSize: 34, style: ButtonStyle.Quiet);
-                MenuKit.Button(scene, row, setting + "Up", "+", new Vector2(1f, 0.5f), new Vector2(52, 48), () => settings.Adjust(setting, 1),
+                UiKit.Button(scene, row, setting + "Up", "+", new Vector2(1f, 0.5f), new Vector2(52, 48), () => settings.Adjust(setting, 1),
                     new Vector2(-26, 0), fontSize: 34, style: ButtonStyle.Quiet);
             }
         }
-        MenuKit.Button(scene, box, "SettingsClose", "Done", new Vector2(0.5f, 1f), new Vector2(200, 60), settings.Close, new Vector2(0, -50), style: ButtonStyle.Go);
+        UiKit.Button(scene, box, "SettingsClose", "Done", new Vector2(0.5f, 1f), new Vector2(200, 60), settings.Close, new Vector2(0, -50), style: ButtonStyle.Go);
         return dialog;
     }
 
     static void ShareDialog(Scene scene, SceneObject canvas, ShareChooser chooser)
     {
-        var (dialog, box) = MenuKit.Dialog(scene, canvas, "ShareChooserDialog", "", "", new Vector2(660, 340));
+        var (dialog, box) = UiKit.Dialog(scene, canvas, "ShareChooserDialog", "", "", new Vector2(660, 340));
         chooser.dialog = dialog;
         chooser.title = box.FindChild("Title")!.GetComponent<TextLabel>();
-        chooser.message = MenuKit.Label(scene, box, "Message", "", 26, new Vector2(0.5f, 0.42f), new Vector2(600, 80), color: MenuKit.Muted);
-        chooser.status = MenuKit.Label(scene, box, "Status", "", 22, new Vector2(0.5f, 0.62f), new Vector2(600, 30), color: MenuKit.Gold);
-        MenuKit.Button(scene, box, "CopyLink", "Copy to clipboard", new Vector2(0.5f, 1f), new Vector2(300, 62), chooser.CopyToClipboard,
+        chooser.message = UiKit.Label(scene, box, "Message", "", 26, new Vector2(0.5f, 0.42f), new Vector2(600, 80), color: UiKit.Muted);
+        chooser.status = UiKit.Label(scene, box, "Status", "", 22, new Vector2(0.5f, 0.62f), new Vector2(600, 30), color: UiKit.Gold);
+        UiKit.Button(scene, box, "CopyLink", "Copy to clipboard", new Vector2(0.5f, 1f), new Vector2(300, 62), chooser.CopyToClipboard,
             new Vector2(-90, -55), fontSize: 26, style: ButtonStyle.Go);
-        MenuKit.Button(scene, box, "ShareClose", "Close", new Vector2(0.5f, 1f), new Vector2(160, 62), chooser.Close, new Vector2(170, -55),
+        UiKit.Button(scene, box, "ShareClose", "Close", new Vector2(0.5f, 1f), new Vector2(160, 62), chooser.Close, new Vector2(170, -55),
             fontSize: 26, style: ButtonStyle.Quiet);
     }
 }

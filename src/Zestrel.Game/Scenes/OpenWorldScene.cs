@@ -21,15 +21,15 @@ public static class OpenWorldScene
         travelObj.AddComponent<AudioSource>();
         var travel = travelObj.AddComponent(new MenuTravel { click = UiSounds.Click });
 
-        var canvas = MenuKit.Canvas(scene);
-        var panel = MenuKit.Panel(scene, canvas, "Notice", new Vector2(0.5f, 0.45f), new Vector2(720, 260));
-        MenuKit.Label(scene, panel, "Title", "The open world is still growing", 40, new Vector2(0.5f, 0f), new Vector2(680, 60), new Vector2(0, 55),
-            color: MenuKit.Gold, outline: true);
-        MenuKit.Label(scene, panel, "Text", "Villages, horses and wild animals are on their way.", 26, new Vector2(0.5f, 0.5f), new Vector2(680, 50),
-            color: MenuKit.Muted);
-        MenuKit.Button(scene, panel, "Menu", "Back to menu", new Vector2(0.5f, 1f), new Vector2(260, 62), () => travel.Go(MainMenuScene.Name),
+        var canvas = UiKit.Canvas(scene);
+        var panel = UiKit.Panel(scene, canvas, "Notice", new Vector2(0.5f, 0.45f), new Vector2(720, 260));
+        UiKit.Label(scene, panel, "Title", "The open world is still growing", 40, new Vector2(0.5f, 0f), new Vector2(680, 60), new Vector2(0, 55),
+            color: UiKit.Gold, outline: true);
+        UiKit.Label(scene, panel, "Text", "Villages, horses and wild animals are on their way.", 26, new Vector2(0.5f, 0.5f), new Vector2(680, 50),
+            color: UiKit.Muted);
+        UiKit.Button(scene, panel, "Menu", "Back to menu", new Vector2(0.5f, 1f), new Vector2(260, 62), () => travel.Go(MainMenuScene.Name),
             new Vector2(0, -55), style: ButtonStyle.Go);
-        var (loading, slider) = MenuKit.LoadingPanel(scene, canvas);
+        var (loading, slider) = UiKit.LoadingPanel(scene, canvas);
         travel.loading = loading;
         travel.slide = slider;
     }

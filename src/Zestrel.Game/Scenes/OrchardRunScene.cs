@@ -65,22 +65,22 @@ public static class OrchardRunScene
         for (var i = 0; i < 4; i++) Windmill(scene, propMaterial, new Vector3(i % 2 == 0 ? -14 : 14, 0, -80 - i * 140));
         yield return 0.6f;
 
-        var canvas = MenuKit.Canvas(scene);
-        var hud = MenuKit.Overlay(scene, canvas, "Controls");
-        var count = MenuKit.Label(scene, hud, "AppleCount", "Apples: 0", 34, new Vector2(0f, 0f), new Vector2(260, 50), new Vector2(150, 45),
-            TextAlign.Left, MenuKit.Gold, outline: true);
-        MenuKit.Label(scene, hud, "Hint", "A / D steer    W / S speed    dodge the hay bales", 22, new Vector2(0.5f, 1f), new Vector2(900, 30),
+        var canvas = UiKit.Canvas(scene);
+        var hud = UiKit.Overlay(scene, canvas, "Controls");
+        var count = UiKit.Label(scene, hud, "AppleCount", "Apples: 0", 34, new Vector2(0f, 0f), new Vector2(260, 50), new Vector2(150, 45),
+            TextAlign.Left, UiKit.Gold, outline: true);
+        UiKit.Label(scene, hud, "Hint", "A / D steer    W / S speed    dodge the hay bales", 22, new Vector2(0.5f, 1f), new Vector2(900, 30),
             new Vector2(0, -80), outline: true);
-        var plusOne = MenuKit.Label(scene, hud, "PlusOne", "+1", 64, new Vector2(0.5f, 0.3f), new Vector2(200, 80), color: MenuKit.Gold, outline: true)
+        var plusOne = UiKit.Label(scene, hud, "PlusOne", "+1", 64, new Vector2(0.5f, 0.3f), new Vector2(200, 80), color: UiKit.Gold, outline: true)
             .SceneObject;
         plusOne.SetActive(false);
 
         var smooth = camera.AddComponent(new SmoothFollowCSharp { distance = 7f, height = 2.2f });
         var follow = camera.AddComponent(new cameraFollow { distance = 7f, height = 3.2f, Enabled = false });
-        MenuKit.Button(scene, hud, "ResetCamera", "Reset camera", new Vector2(1f, 0f), new Vector2(200, 54), () => SmoothFollowCSharp.insatnce?.ResetCar1(),
+        UiKit.Button(scene, hud, "ResetCamera", "Reset camera", new Vector2(1f, 0f), new Vector2(200, 54), () => SmoothFollowCSharp.insatnce?.ResetCar1(),
             new Vector2(-120, 45), fontSize: 22, style: ButtonStyle.Quiet);
-        var cameraLabel = MenuKit.Label(scene, hud, "CameraName", "Camera: smooth", 20, new Vector2(1f, 0f), new Vector2(200, 30), new Vector2(-120, 160));
-        MenuKit.Button(scene, hud, "SwitchCamera", "Switch camera", new Vector2(1f, 0f), new Vector2(200, 54), () =>
+        var cameraLabel = UiKit.Label(scene, hud, "CameraName", "Camera: smooth", 20, new Vector2(1f, 0f), new Vector2(200, 30), new Vector2(-120, 160));
+        UiKit.Button(scene, hud, "SwitchCamera", "Switch camera", new Vector2(1f, 0f), new Vector2(200, 54), () =>
         {
             smooth.Enabled = !smooth.Enabled;
             follow.Enabled = !smooth.Enabled;
@@ -92,8 +92,8 @@ public static class OrchardRunScene
         var travel = travelObj.AddComponent(new MenuTravel { click = UiSounds.Click });
         var over = EndPanel(scene, canvas, "GameOver", "Crashed!", "You ran into a hay bale.", travel);
         var finished = EndPanel(scene, canvas, "Finished", "End of the road!", "", travel);
-        var (pause, pauseBox) = MenuKit.Dialog(scene, canvas, "PauseMenu", "Paused", "The orchard waits for you.");
-        var (loading, slider) = MenuKit.LoadingPanel(scene, canvas);
+        var (pause, pauseBox) = UiKit.Dialog(scene, canvas, "PauseMenu", "Paused", "The orchard waits for you.");
+        var (loading, slider) = UiKit.LoadingPanel(scene, canvas);
         travel.loading = loading;
         travel.slide = slider;
         yield return 0.8f;
@@ -123,11 +123,11 @@ public static class OrchardRunScene
         var levelObj = scene.CreateObject("GamePlay");
         levelObj.AddComponent<AudioSource>();
         var level = levelObj.AddComponent(new GamePlay { GameOver = over, controls = hud, PauseMenu = pause, click = UiSounds.Click });
-        var pauseButton = MenuKit.Button(scene, hud, "Pause", "II", new Vector2(1f, 0f), new Vector2(60, 54), level.pauseFunction,
+        var pauseButton = UiKit.Button(scene, hud, "Pause", "II", new Vector2(1f, 0f), new Vector2(60, 54), level.pauseFunction,
             new Vector2(-300, 45), fontSize: 26, style: ButtonStyle.Quiet);
-        var resume = MenuKit.Button(scene, pauseBox, "Resume", "Resume", new Vector2(0.5f, 1f), new Vector2(200, 62), level.resumeFunction,
+        var resume = UiKit.Button(scene, pauseBox, "Resume", "Resume", new Vector2(0.5f, 1f), new Vector2(200, 62), level.resumeFunction,
             new Vector2(125, -60), style: ButtonStyle.Go);
-        MenuKit.Button(scene, pauseBox, "Menu", "Menu", new Vector2(0.5f, 1f), new Vector2(200, 62), () => travel.Go(MainMenuScene.Name),
+        UiKit.Button(scene, pauseBox, "Menu", "Menu", new Vector2(0.5f, 1f), new Vector2(200, 62), () => travel.Go(MainMenuScene.Name),
             new Vector2(-125, -60), style: ButtonStyle.Quiet);
         levelObj.AddComponent(new KeyShortcut { key = KeyCode.Escape, buttons = [resume, pauseButton] });
 
@@ -136,11 +136,11 @@ public static class OrchardRunScene
 
     static SceneObject EndPanel(Scene scene, SceneObject canvas, string name, string title, string message, MenuTravel travel)
     {
-        var (root, box) = MenuKit.Dialog(scene, canvas, name, title, message);
-        if (message.Length == 0) MenuKit.Label(scene, box, "Message", "", 28, new Vector2(0.5f, 0.42f), new Vector2(560, 60), color: MenuKit.Muted);
-        MenuKit.Button(scene, box, "RideAgain", "Ride again", new Vector2(0.5f, 1f), new Vector2(230, 62), () => travel.Go(Name),
+        var (root, box) = UiKit.Dialog(scene, canvas, name, title, message);
+        if (message.Length == 0) UiKit.Label(scene, box, "Message", "", 28, new Vector2(0.5f, 0.42f), new Vector2(560, 60), color: UiKit.Muted);
+        UiKit.Button(scene, box, "RideAgain", "Ride again", new Vector2(0.5f, 1f), new Vector2(230, 62), () => travel.Go(Name),
             new Vector2(125, -60), style: ButtonStyle.Go);
-        MenuKit.Button(scene, box, "Menu", "Menu", new Vector2(0.5f, 1f), new Vector2(200, 62), () => travel.Go(MainMenuScene.Name),
+        UiKit.Button(scene, box, "Menu", "Menu", new Vector2(0.5f, 1f), new Vector2(200, 62), () => travel.Go(MainMenuScene.Name),
             new Vector2(-125, -60), style: ButtonStyle.Quiet);
         return root;
     }

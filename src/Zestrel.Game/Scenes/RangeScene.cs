@@ -19,6 +19,8 @@ namespace Zestrel.Game.Scenes;
 public static class RangeScene
 {
     public const int RangeTargets = 12;
+    // The menu's banner stays up in the range; everything at the bottom sits above it.
+    const float BannerHeight = 50;
 
     public static void Build(World world, Scene scene)
     {
@@ -39,9 +41,12 @@ public static class RangeScene
         backstop.AddComponent(new BoxCollider { Size = boardSize });
 
         var fruit = Enum.GetValues<FruitKind>().Select(k => Fruits.Target(world, k)).ToArray();
+        // The copies need a parent in this scene: while it loads, the scene still showing is the menu.
+        var stands = scene.CreateObject("Stands");
         for (var i = 0; i < RangeTargets - 2; i++)
         {
-            var target = world.Copy(fruit[i % fruit.Length], new Vector3(-9 + i * 2f, 1.2f + (i % 3) * 0.5f, -12 - (i % 4) * 3f), Quaternion.Identity);
+            var target = world.Copy(fruit[i % fruit.Length], new Vector3(-9 + i * 2f, 1.2f + (i % 3) * 0.5f, -12 - (i % 4) * 3f), Quaternion.Identity,
+                stands.Transform);
             target.Name = "Fruit" + (i + 1);
         }
         var spinner = scene.CreateObject("Spinner");
@@ -66,27 +71,28 @@ public static class RangeScene
         var manager = scene.CreateObject("GamePlayManager");
         var restart = manager.AddComponent(new GamePlayManager());
 
-        var ui = new UiKit(scene);
-        var canvas = ui.Canvas("Range Canvas");
-        var cursor = scene.CreateObject("ShootCursor", canvas);
-        cursor.AddComponent(new UiRect { Size = new Vector2(22, 22) });
+        var canvas = UiKit.Canvas(scene, "Range Canvas");
+        var cursor = UiKit.Box(scene, canvas, "ShootCursor", new Vector2(0.5f, 0.5f), new Vector2(22, 22));
         cursor.AddComponent(new UiImage { Color = Color.White.WithAlpha(0.12f), Border = Color.White, CornerRadius = 11, BlocksPointer = false });
-        ui.Label(canvas, "Range Title", "SHOOTING RANGE", new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(600, 44), 34, color: UiKit.Gold);
-        ui.Label(canvas, "Hint", "Hold FIRE to shoot  ·  right click aim  ·  Tab switch gun  ·  W A S D turn",
-            new Vector2(0.5f, 1), new Vector2(-150, -22), new Vector2(900, 26), 18, color: Color.White.WithAlpha(0.8f));
-        var fire = ui.Control(canvas, "Fire", "FIRE", new Vector2(-110, -110), 150);
+        UiKit.Label(scene, canvas, "Range Title", "SHOOTING RANGE", 34, new Vector2(0.5f, 0), new Vector2(600, 44), new Vector2(0, 34), color: UiKit.Gold, outline: true);
+        UiKit.Label(scene, canvas, "Hint", "Left click or FIRE to shoot  ·  right click aim  ·  Tab switch gun  ·  W A S D turn", 18,
+            new Vector2(0.5f, 1), new Vector2(900, 26), new Vector2(-150, -22 - BannerHeight), color: Color.White.WithAlpha(0.8f), outline: true);
+        var fire = UiKit.Control(scene, canvas, "Fire", "FIRE", new Vector2(-110, -110 - BannerHeight), 150);
         fire.SceneObject.AddComponent(new OnScreenButton { VirtualButton = InputNames.Fire1 });
-        fire.PressStarted += () => Active(guns)?.FireNow();
-        fire.PressEnded += () => Active(guns)?.FireStop();
-        ui.Control(canvas, "Reload", "R", new Vector2(-90, -250), 80).OnClick(() => Active(guns)?.ReLoadMyGunonButton());
-        ui.Control(canvas, "Switch", "TAB", new Vector2(-250, -70), 96).SceneObject.AddComponent(new OnScreenButton { Key = KeyCode.Tab });
-        ui.Button(canvas, "Restart", "Restart", new Vector2(0, 0), new Vector2(110, 50), new Vector2(180, 56), restart.Restart);
-        ui.Button(canvas, "Menu", "Menu", new Vector2(0, 0), new Vector2(110, 116), new Vector2(180, 56), () => world.Scenes.LoadAsync(GameMode.MainMenuScene));
+        Action fireNow = () => Active(guns)?.FireNow(), fireStop = () => Active(guns)?.FireStop();
+        fire.PressStarted += fireNow;
+        fire.PressEnded += fireStop;
+        canvas.AddComponent(new PointerFire { pressed = fireNow, released = fireStop });
+        UiKit.Control(scene, canvas, "Reload", "R", new Vector2(-90, -250 - BannerHeight), 80).OnClick(() => Active(guns)?.ReLoadMyGunonButton());
+        UiKit.Control(scene, canvas, "Switch", "TAB", new Vector2(-250, -70 - BannerHeight), 96).SceneObject.AddComponent(new OnScreenButton { Key = KeyCode.Tab });
+        UiKit.Button(scene, canvas, "Restart", "Restart", new Vector2(0, 0), new Vector2(180, 56), restart.Restart, new Vector2(110, 50), 28);
+        UiKit.Button(scene, canvas, "Menu", "Menu", new Vector2(0, 0), new Vector2(180, 56), () => world.Scenes.LoadAsync(GameMode.MainMenuScene),
+            new Vector2(110, 116), 28, ButtonStyle.Quiet);
         canvas.AddComponent(new RangeAmmo
         {
             guns = [.. guns],
-            AmmoText = ui.Label(canvas, "AmmoText", "", new Vector2(0, 1), new Vector2(130, -120), new Vector2(200, 56), 48),
-            ReserveText = ui.Label(canvas, "ReserveText", "", new Vector2(0, 1), new Vector2(130, -80), new Vector2(200, 30), 24, color: UiKit.Gold),
+            AmmoText = UiKit.Label(scene, canvas, "AmmoText", "", 48, new Vector2(0, 1), new Vector2(200, 56), new Vector2(130, -120 - BannerHeight), outline: true),
+            ReserveText = UiKit.Label(scene, canvas, "ReserveText", "", 24, new Vector2(0, 1), new Vector2(200, 30), new Vector2(130, -80 - BannerHeight), color: UiKit.Gold, outline: true),
         });
     }
 

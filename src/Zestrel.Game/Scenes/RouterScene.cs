@@ -9,9 +9,8 @@ public static class RouterScene
 {
     public static void Build(World world, Scene scene)
     {
-        var ui = new UiKit(scene);
-        var canvas = ui.Canvas("Router Canvas");
-        var (loading, slider) = ui.Loading(canvas);
+        var canvas = UiKit.Canvas(scene, "Router Canvas");
+        var (loading, slider) = UiKit.LoadingPanel(scene, canvas);
         loading.SetActive(true);
         canvas.AddComponent(new LevelRouter { slider = slider });
     }

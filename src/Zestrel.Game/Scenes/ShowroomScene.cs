@@ -18,9 +18,6 @@ public static class ShowroomScene
 {
     public const string Name = "Showroom";
 
-    static readonly Color PanelColor = new(0.09f, 0.1f, 0.2f, 0.78f);
-    static readonly Color Gold = Color.FromHex("ffc83d");
-
     public static IEnumerable<float> Build(World world, Scene scene)
     {
         var settings = RenderSettings.Of(scene);
@@ -125,58 +122,27 @@ public static class ShowroomScene
 
     static void BuildPanel(Scene scene, ShowroomOrbit orbit, ParticleSystem sparkles, AudioSource music)
     {
-        var canvas = scene.CreateObject("Canvas");
-        canvas.AddComponent(new Canvas());
+        var canvas = UiKit.Canvas(scene);
         var controller = canvas.AddComponent(new ShowroomPanel { Orbit = orbit, Sparkles = sparkles, Music = music });
         canvas.AddComponent(new AudioSource());
 
-        var title = scene.CreateObject("Title", canvas);
-        title.AddComponent(new UiRect { Anchor = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Offset = new Vector2(0, 24), Size = new Vector2(900, 110) });
-        title.AddComponent(new TextLabel { Text = "ZESTREL", FontSize = 96, Color = Gold, Outline = true });
-        var tagline = scene.CreateObject("Tagline", canvas);
-        tagline.AddComponent(new UiRect { Anchor = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Offset = new Vector2(0, 128), Size = new Vector2(900, 40) });
-        tagline.AddComponent(new TextLabel { Text = "Fruit-target shooting — welcome to the farm", FontSize = 26, Outline = true });
+        var top = new Vector2(0.5f, 0);
+        UiKit.Label(scene, canvas, "Title", "ZESTREL", 96, top, new Vector2(900, 110), new Vector2(0, 79), color: UiKit.Gold, outline: true);
+        UiKit.Label(scene, canvas, "Tagline", "Fruit-target shooting — welcome to the farm", 26, top, new Vector2(900, 40), new Vector2(0, 148), outline: true);
 
-        var panel = scene.CreateObject("Panel", canvas);
-        panel.AddComponent(new UiRect { Anchor = new Vector2(0, 1), Pivot = new Vector2(0, 1), Offset = new Vector2(32, -32), Size = new Vector2(360, 348) });
-        panel.AddComponent(new UiImage { Color = PanelColor, CornerRadius = 22, Border = new Color(1, 1, 1, 0.18f) });
+        var panel = UiKit.Panel(scene, canvas, "Panel", new Vector2(0, 1), new Vector2(360, 348), new Vector2(212, -206));
+        UiKit.Label(scene, panel, "Heading", "SHOWROOM", 34, top, new Vector2(320, 44), new Vector2(0, 44), color: UiKit.Gold);
+        UiKit.Label(scene, panel, "Speed Caption", "Camera speed", 22, top, new Vector2(320, 29), new Vector2(0, 86), color: UiKit.Muted);
+        controller.SpeedSlider = UiKit.Slider(scene, panel, "Speed Slider", top, new Vector2(300, 26), new Vector2(0, 117));
+        controller.SpeedSlider.FillColor = UiKit.Gold;
 
-        Label(scene, panel, "Heading", "SHOWROOM", new Vector2(0, 22), 34, Gold);
-        Label(scene, panel, "Speed Caption", "Camera speed", new Vector2(0, 72), 22, new Color(0.85f, 0.88f, 1f));
-        var slider = scene.CreateObject("Speed Slider", panel);
-        slider.AddComponent(new UiRect { Anchor = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Offset = new Vector2(0, 104), Size = new Vector2(300, 26) });
-        controller.SpeedSlider = slider.AddComponent(new ProgressSlider { FillColor = Gold });
+        UiKit.Button(scene, panel, "Slower", "Slower", top, new Vector2(144, 54), controller.Slower, new Vector2(-78, 177), 25, ButtonStyle.Quiet);
+        UiKit.Button(scene, panel, "Faster", "Faster", top, new Vector2(144, 54), controller.Faster, new Vector2(78, 177), 25, ButtonStyle.Quiet);
+        UiKit.Button(scene, panel, "Sparkles", "Sparkles!", top, new Vector2(300, 54), controller.Burst, new Vector2(0, 241), 25);
+        var musicButton = UiKit.Button(scene, panel, "Music", "Music: on", top, new Vector2(300, 44), controller.ToggleMusic, new Vector2(0, 304), 22, ButtonStyle.Go);
+        controller.MusicLabel = musicButton.SceneObject.GetComponentInChildren<TextLabel>();
 
-        Button(scene, panel, "Slower", "Slower", new Vector2(-78, 150), new Vector2(144, 54), controller.Slower, Color.FromHex("4aa3ff"));
-        Button(scene, panel, "Faster", "Faster", new Vector2(78, 150), new Vector2(144, 54), controller.Faster, Color.FromHex("4aa3ff"));
-        Button(scene, panel, "Sparkles", "Sparkles!", new Vector2(0, 214), new Vector2(300, 54), controller.Burst, Color.FromHex("ff8a2a"));
-        var musicButton = Button(scene, panel, "Music", "Music: on", new Vector2(0, 282), new Vector2(300, 44), controller.ToggleMusic, Color.FromHex("57c26b"));
-        controller.MusicLabel = musicButton.GetComponentInChildren<TextLabel>();
-
-        var hint = scene.CreateObject("Hint", canvas);
-        hint.AddComponent(new UiRect { Anchor = new Vector2(1, 1), Pivot = new Vector2(1, 1), Offset = new Vector2(-28, -24), Size = new Vector2(520, 30) });
-        hint.AddComponent(new TextLabel { Text = "F11 or Alt+Enter: full screen", FontSize = 20, Align = TextAlign.Right, Outline = true, Color = new Color(1, 1, 1, 0.9f) });
-    }
-
-    static void Label(Scene scene, SceneObject parent, string name, string text, Vector2 top, float size, Color color)
-    {
-        var obj = scene.CreateObject(name, parent);
-        obj.AddComponent(new UiRect { Anchor = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Offset = top, Size = new Vector2(320, size * 1.3f) });
-        obj.AddComponent(new TextLabel { Text = text, FontSize = size, Color = color });
-    }
-
-    static SceneObject Button(Scene scene, SceneObject parent, string name, string text, Vector2 top, Vector2 size, Action onClick, Color color)
-    {
-        var obj = scene.CreateObject(name, parent);
-        obj.AddComponent(new UiRect { Anchor = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Offset = top, Size = size });
-        obj.AddComponent(new UiImage { CornerRadius = 16 });
-        obj.AddComponent(new Button
-        {
-            NormalColor = color, HoverColor = Color.Lerp(color, Color.White, 0.25f), PressedColor = Color.Lerp(color, Color.Black, 0.2f),
-        }).OnClick(onClick);
-        var label = scene.CreateObject(name + " Label", obj);
-        label.AddComponent(new UiRect { Stretch = true });
-        label.AddComponent(new TextLabel { Text = text, FontSize = size.Y * 0.46f, Outline = true });
-        return obj;
+        UiKit.Label(scene, canvas, "Hint", "F11 or Alt+Enter: full screen", 20, new Vector2(1, 1), new Vector2(520, 30), new Vector2(-288, -39),
+            TextAlign.Right, Color.White.WithAlpha(0.9f), outline: true);
     }
 }

@@ -20,12 +20,12 @@ public static class SplashScene
 
         AdManager.CreateObject(scene);
 
-        var canvas = MenuKit.Canvas(scene);
-        MenuKit.Overlay(scene, canvas, "Shade", new Color(0.05f, 0.08f, 0.05f, 0.35f));
-        MenuKit.Label(scene, canvas, "Title", "ZESTREL", 132, new Vector2(0.5f, 0.36f), new Vector2(1000, 150), color: MenuKit.Gold, outline: true);
-        MenuKit.Label(scene, canvas, "Tagline", "Fruit-target shooting in the orchard", 34, new Vector2(0.5f, 0.52f), new Vector2(1000, 50), outline: true);
-        var slider = MenuKit.Slider(scene, canvas, "Slider", new Vector2(0.5f, 0.84f), new Vector2(560, 22));
-        MenuKit.Label(scene, canvas, "Loading", "Loading...", 24, new Vector2(0.5f, 0.84f), new Vector2(560, 30), new Vector2(0, -36), color: MenuKit.Muted);
+        var canvas = UiKit.Canvas(scene);
+        UiKit.Overlay(scene, canvas, "Shade", new Color(0.05f, 0.08f, 0.05f, 0.35f));
+        UiKit.Label(scene, canvas, "Title", "ZESTREL", 132, new Vector2(0.5f, 0.36f), new Vector2(1000, 150), color: UiKit.Gold, outline: true);
+        UiKit.Label(scene, canvas, "Tagline", "Fruit-target shooting in the orchard", 34, new Vector2(0.5f, 0.52f), new Vector2(1000, 50), outline: true);
+        var slider = UiKit.Slider(scene, canvas, "Slider", new Vector2(0.5f, 0.84f), new Vector2(560, 22));
+        UiKit.Label(scene, canvas, "Loading", "Loading...", 24, new Vector2(0.5f, 0.84f), new Vector2(560, 30), new Vector2(0, -36), color: UiKit.Muted);
 
         var splash = scene.CreateObject("Splash");
         splash.AddComponent(new Splash { slide = slider });

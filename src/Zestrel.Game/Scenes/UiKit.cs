@@ -6,77 +6,108 @@ using Zestrel.Engine.UI;
 
 namespace Zestrel.Game.Scenes;
 
-/// <summary>The building blocks of the level screens: panels, labels, buttons and the loading bar.</summary>
-public sealed class UiKit(Scene scene)
+/// <summary>The building blocks of every screen, in the game's look: dark glassy panels, orange buttons.</summary>
+static class UiKit
 {
-    public static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.88f);
-    public static readonly Color Dim = new(0, 0, 0, 0.55f);
+    public static readonly Color PanelColor = new(0.07f, 0.09f, 0.13f, 0.88f);
+    public static readonly Color DimColor = new(0, 0, 0, 0.55f);
     public static readonly Color Gold = new(1f, 0.82f, 0.3f);
+    public static readonly Color Muted = new(0.8f, 0.84f, 0.9f);
+    public static readonly Color Danger = new(1f, 0.4f, 0.35f);
 
-    public SceneObject Canvas(string name)
+    public static SceneObject Canvas(Scene scene, string name = "Canvas", int sortOrder = 0)
     {
         var canvas = scene.CreateObject(name);
-        canvas.AddComponent(new Canvas());
+        canvas.AddComponent(new Canvas { SortOrder = sortOrder });
         return canvas;
     }
 
-    /// <summary>A full-screen dimmer holding a centred card; returns the dimmer (the panel) and the card.</summary>
-    public (SceneObject Panel, SceneObject Card) Panel(SceneObject parent, string name, Vector2 cardSize, bool startOpen = false)
-    {
-        var panel = scene.CreateObject(name, parent);
-        panel.AddComponent(new UiRect { Stretch = true });
-        panel.AddComponent(new UiImage { Color = Dim });
-        var card = scene.CreateObject(name + " Card", panel);
-        card.AddComponent(new UiRect { Size = cardSize });
-        card.AddComponent(new UiImage { Color = PanelColor, CornerRadius = 18, Border = Gold.WithAlpha(0.6f) });
-        panel.SetActive(startOpen);
-        return (panel, card);
-    }
-
-    public TextLabel Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size,
-        float fontSize = 28, TextAlign align = TextAlign.Center, Color? color = null)
+    /// <summary>A rectangle placed at a point of its parent (0..1 each way) plus an offset.</summary>
+    public static SceneObject Box(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default)
     {
         var obj = scene.CreateObject(name, parent);
-        obj.AddComponent(new UiRect { Anchor = anchor, Offset = offset, Size = size });
-        return obj.AddComponent(new TextLabel { Text = text, FontSize = fontSize, Align = align, Color = color ?? Color.White, Outline = true });
+        obj.AddComponent(new UiRect { Anchor = anchor, Size = size, Offset = offset });
+        return obj;
     }
 
-    public Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size,
-        Action? onClick = null, float fontSize = 28)
+    public static SceneObject Panel(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default, Color? color = null)
+    {
+        var obj = Box(scene, parent, name, anchor, size, offset);
+        obj.AddComponent(new UiImage { Color = color ?? PanelColor, CornerRadius = 18, Border = new Color(1, 1, 1, 0.12f) });
+        return obj;
+    }
+
+    /// <summary>A layer over the whole screen; with a colour it also stops clicks reaching what lies below.</summary>
+    public static SceneObject Overlay(Scene scene, SceneObject parent, string name, Color? dim = null, bool active = true)
     {
         var obj = scene.CreateObject(name, parent);
-        obj.AddComponent(new UiRect { Anchor = anchor, Offset = offset, Size = size });
-        obj.AddComponent(new UiImage { CornerRadius = MathF.Min(size.X, size.Y) * 0.3f, Border = new Color(0.4f, 0.2f, 0.02f) });
-        var button = obj.AddComponent(new Button());
+        obj.AddComponent(new UiRect { Stretch = true });
+        if (dim is { } c) obj.AddComponent(new UiImage { Color = c });
+        obj.SetActive(active);
+        return obj;
+    }
+
+    public static TextLabel Label(Scene scene, SceneObject parent, string name, string text, float fontSize,
+        Vector2 anchor, Vector2 size, Vector2 offset = default, TextAlign align = TextAlign.Center, Color? color = null, bool outline = false)
+    {
+        var obj = Box(scene, parent, name, anchor, size, offset);
+        return obj.AddComponent(new TextLabel { Text = text, FontSize = fontSize, Align = align, Color = color ?? Color.White, Outline = outline });
+    }
+
+    public static Button Button(Scene scene, SceneObject parent, string name, string text, Vector2 anchor, Vector2 size,
+        Action? onClick, Vector2 offset = default, float fontSize = 30, ButtonStyle style = ButtonStyle.Primary)
+    {
+        var obj = Box(scene, parent, name, anchor, size, offset);
+        var round = style == ButtonStyle.SeeThrough;
+        obj.AddComponent(new UiImage { CornerRadius = round ? MathF.Min(size.X, size.Y) / 2 : MathF.Min(18, size.Y / 3), Border = new Color(1, 1, 1, 0.25f) });
+        var button = obj.AddComponent(Styled(style));
         if (onClick is not null) button.OnClick(onClick);
-        var label = scene.CreateObject(name + " Label", obj);
-        label.AddComponent(new UiRect { Stretch = true });
-        label.AddComponent(new TextLabel { Text = caption, FontSize = fontSize, Color = Color.White, Outline = true });
+        if (text.Length > 0) Label(scene, obj, "Text", text, fontSize, new Vector2(0.5f, 0.5f), size, outline: true);
         return button;
     }
 
-    /// <summary>A round on-screen control, see-through so the view stays visible behind it.</summary>
-    public Button Control(SceneObject parent, string name, string caption, Vector2 offsetFromBottomRight, float diameter)
+    /// <summary>A round on-screen control near the bottom-right corner, see-through so the view stays visible behind it.</summary>
+    public static Button Control(Scene scene, SceneObject parent, string name, string text, Vector2 offsetFromBottomRight, float diameter) =>
+        Button(scene, parent, name, text, new Vector2(1, 1), new Vector2(diameter), null, offsetFromBottomRight, diameter * 0.24f, ButtonStyle.SeeThrough);
+
+    static Button Styled(ButtonStyle style) => style switch
     {
-        var button = Button(parent, name, caption, new Vector2(1, 1), offsetFromBottomRight, new Vector2(diameter), fontSize: diameter * 0.24f);
-        button.NormalColor = new Color(0.98f, 0.6f, 0.12f, 0.55f);
-        button.HoverColor = new Color(1f, 0.72f, 0.3f, 0.75f);
-        button.PressedColor = new Color(0.82f, 0.45f, 0.08f, 0.9f);
-        button.GetComponent<UiImage>()!.CornerRadius = diameter / 2;
-        return button;
+        ButtonStyle.Go => new Button { NormalColor = new(0.3f, 0.75f, 0.35f), HoverColor = new(0.42f, 0.85f, 0.45f), PressedColor = new(0.22f, 0.6f, 0.27f) },
+        ButtonStyle.Quiet => new Button { NormalColor = new(0.38f, 0.42f, 0.5f), HoverColor = new(0.5f, 0.54f, 0.62f), PressedColor = new(0.3f, 0.33f, 0.4f) },
+        ButtonStyle.SeeThrough => new Button
+        {
+            NormalColor = new(0.98f, 0.6f, 0.12f, 0.55f), HoverColor = new(1f, 0.72f, 0.3f, 0.75f), PressedColor = new(0.82f, 0.45f, 0.08f, 0.9f),
+        },
+        _ => new Button(),
+    };
+
+    public static ProgressSlider Slider(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    {
+        var obj = Box(scene, parent, name, anchor, size, offset);
+        return obj.AddComponent(new ProgressSlider());
     }
 
-    /// <summary>The loading panel with its bar.</summary>
-    public (SceneObject Panel, ProgressSlider Slider) Loading(SceneObject parent)
+    /// <summary>A modal dialog: the screen dimmed, a panel with a title and a message; buttons go on the returned panel.</summary>
+    public static (SceneObject Root, SceneObject Panel) Dialog(Scene scene, SceneObject parent, string name, string title, string message,
+        Vector2? size = null, Color? titleColor = null)
     {
-        var panel = scene.CreateObject("Loading", parent);
-        panel.AddComponent(new UiRect { Stretch = true });
-        panel.AddComponent(new UiImage { Color = new Color(0.05f, 0.07f, 0.12f) });
-        Label(panel, "Loading Title", "Loading...", new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(600, 60), 44, color: Gold);
-        var bar = scene.CreateObject("Loading Slider", panel);
-        bar.AddComponent(new UiRect { Anchor = new Vector2(0.5f, 0.58f), Size = new Vector2(640, 26) });
-        var slider = bar.AddComponent(new ProgressSlider());
-        panel.SetActive(false);
-        return (panel, slider);
+        var root = Overlay(scene, parent, name, DimColor, active: false);
+        var s = size ?? new Vector2(620, 320);
+        var panel = Panel(scene, root, "Panel", new Vector2(0.5f, 0.5f), s);
+        Label(scene, panel, "Title", title, 40, new Vector2(0.5f, 0f), new Vector2(s.X - 40, 60), new Vector2(0, 50), color: titleColor ?? Gold, outline: true);
+        if (message.Length > 0)
+            Label(scene, panel, "Message", message, 26, new Vector2(0.5f, 0.42f), new Vector2(s.X - 60, 90), color: Muted);
+        return (root, panel);
+    }
+
+    /// <summary>The loading screen: a dimmed layer with a title and the progress slider.</summary>
+    public static (SceneObject Root, ProgressSlider Slider) LoadingPanel(Scene scene, SceneObject parent, string text = "Loading...")
+    {
+        var root = Overlay(scene, parent, "Loading", new Color(0.03f, 0.04f, 0.07f, 0.92f), active: false);
+        Label(scene, root, "Text", text, 44, new Vector2(0.5f, 0.45f), new Vector2(600, 60), color: Gold, outline: true);
+        var slider = Slider(scene, root, "Slider", new Vector2(0.5f, 0.58f), new Vector2(640, 26));
+        return (root, slider);
     }
 }
+
+enum ButtonStyle { Primary, Go, Quiet, SeeThrough }

@@ -3,7 +3,7 @@ using Zestrel.Engine.Scenes;
 using Zestrel.Engine.Sequences;
 using Zestrel.Engine.UI;
 
-namespace Zestrel.Game.Frontend;
+namespace Zestrel.Game;
 
 /// <summary>The two ways a screen loads the next scene behind a progress slider.</summary>
 public static class LoadingSequence

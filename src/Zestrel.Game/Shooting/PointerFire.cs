@@ -1,0 +1,30 @@
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Input;
+
+namespace Zestrel.Game.Shooting;
+
+/// <summary>
+/// The left button pressed on the view itself, not on a control, works as holding the on-screen fire
+/// button: with the cursor free in the range, a click on the fruit shoots at it.
+/// </summary>
+public sealed class PointerFire : Behaviour
+{
+    public Action? pressed;
+    public Action? released;
+
+    bool _holding;
+
+    protected override void EachFrame()
+    {
+        if (!_holding && Input.GetKeyDown(KeyCode.Mouse0) && !World.Ui.PointerOverUi)
+        {
+            _holding = true;
+            pressed?.Invoke();
+        }
+        else if (_holding && !Input.GetKey(KeyCode.Mouse0))
+        {
+            _holding = false;
+            released?.Invoke();
+        }
+    }
+}
