@@ -156,9 +156,9 @@ public sealed class World
 
     // ---- objects ----
 
-    /// <summary>Creates an object in the current scene.</summary>
+    /// <summary>Creates an object in the current scene (in the scene being built, while a builder runs).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null) =>
-        parent?.Scene is { } scene ? scene.CreateObject(name, parent) : Scenes.Active.CreateObject(name, parent);
+        parent?.Scene is { } scene ? scene.CreateObject(name, parent) : Scenes.Target.CreateObject(name, parent);
 
     /// <summary>Creates a template: an object outside every scene that only serves to be copied.</summary>
     public SceneObject CreateTemplate(string name, SceneObject? parent = null)
@@ -170,10 +170,10 @@ public sealed class World
 
     /// <summary>Copies an object with its components and children into the current scene, at its own pose.</summary>
     public SceneObject Copy(SceneObject template, Transform? parent = null) =>
-        TemplateCopier.Copy(template, parent, null, null, Scenes.Active);
+        TemplateCopier.Copy(template, parent, null, null, Scenes.Target);
 
     public SceneObject Copy(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        TemplateCopier.Copy(template, parent, position, rotation, Scenes.Active);
+        TemplateCopier.Copy(template, parent, position, rotation, Scenes.Target);
 
     /// <summary>Destroys the object at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
     public void Destroy(SceneObject obj, float delay = 0)

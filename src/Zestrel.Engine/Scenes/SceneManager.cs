@@ -24,6 +24,10 @@ public sealed class SceneManager
 
     /// <summary>The current scene; objects created at run time go here.</summary>
     public Scene Active { get; private set; }
+    /// <summary>The scene whose builder is running, if any.</summary>
+    Scene? _building;
+    /// <summary>Where objects made without a parent go: the scene being built while its builder runs, else the current one.</summary>
+    public Scene Target => _building ?? Active;
     /// <summary>Holds the objects kept across scene loads.</summary>
     public Scene Persistent { get; }
     public SceneCatalog Catalog => _catalog;
@@ -85,7 +89,7 @@ public sealed class SceneManager
         if (load.Immediate) return;
         try
         {
-            if (load.Steps!.MoveNext()) load.Progress = MathF.Max(load.Progress, Math.Clamp(load.Steps.Current, 0f, 1f) * 0.9f);
+            if (BuildStep(load)) load.Progress = MathF.Max(load.Progress, Math.Clamp(load.Steps!.Current, 0f, 1f) * 0.9f);
             else
             {
                 load.Built = true;
@@ -114,13 +118,26 @@ public sealed class SceneManager
         try
         {
             using var steps = load.Steps!;
-            while (steps.MoveNext()) { }
+            while (BuildStep(load)) { }
             load.Built = true;
             load.Progress = 0.9f;
         }
         catch (Exception e) when (!_world.RethrowHandlerErrors)
         {
             FailBuild(load, e);
+        }
+    }
+
+    bool BuildStep(SceneLoad load)
+    {
+        _building = load.Scene;
+        try
+        {
+            return load.Steps!.MoveNext();
+        }
+        finally
+        {
+            _building = null;
         }
     }
 

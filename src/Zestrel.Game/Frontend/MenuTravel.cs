@@ -20,9 +20,6 @@ public sealed class MenuTravel : Behaviour
         StartSequence(LoadingSequence.Plain(World, scene, slide, onFailed: () => loading?.SetActive(false)));
     }
 
-    /// <summary>
-    /// A click from an object that stays on: a button whose own behaviour switches its object off at once
-    /// would cut its own click short.
-    /// </summary>
+    /// <summary>The click of the menu's buttons that have no behaviour of their own to click for them.</summary>
     public void playClickSound() => this.PlayOnOwnSource(click);
 }

@@ -51,8 +51,8 @@ public static class MainMenuScene
         var mainPanel = MainPanel(scene, canvas, menu, travel, share, promo, settings);
         yield return 0.4f;
         var modePanel = ModePanel(scene, canvas, mode, menu, travel);
-        var challengePanel = LevelPanel(scene, canvas, "LevelChallengePanel", "Challenge", challenge, travel);
-        var survivalPanel = LevelPanel(scene, canvas, "LevelSurvivalPanel", "Survival", survival, travel);
+        var challengePanel = LevelPanel(scene, canvas, "LevelChallengePanel", "Challenge", challenge);
+        var survivalPanel = LevelPanel(scene, canvas, "LevelSurvivalPanel", "Survival", survival);
         yield return 0.6f;
 
         var rate = RateDialog(scene, canvas, menu);
@@ -113,8 +113,7 @@ public static class MainMenuScene
         var panel = UiKit.Overlay(scene, canvas, "MainMenuPanel");
         UiKit.Label(scene, panel, "Title", "ZESTREL", 104, new Vector2(0.5f, 0.15f), new Vector2(900, 120), color: UiKit.Gold, outline: true);
         UiKit.Label(scene, panel, "Tagline", "Shoot the fruit, spare the farmer", 28, new Vector2(0.5f, 0.25f), new Vector2(900, 40), outline: true);
-        // Play switches its own object off, which silences its click; the travel object clicks as well.
-        UiKit.Button(scene, panel, "Play", "PLAY", new Vector2(0.5f, 0.42f), new Vector2(340, 96), () => { travel.playClickSound(); menu.Play(); }, fontSize: 52, style: ButtonStyle.Go);
+        UiKit.Button(scene, panel, "Play", "PLAY", new Vector2(0.5f, 0.42f), new Vector2(340, 96), menu.Play, fontSize: 52, style: ButtonStyle.Go);
 
         var places = new (string Name, string Text, string Scene)[]
         {
@@ -162,8 +161,8 @@ public static class MainMenuScene
     {
         var panel = UiKit.Overlay(scene, canvas, "ModeSelectionPanel", active: false);
         UiKit.Label(scene, panel, "Title", "Choose a mode", 64, new Vector2(0.5f, 0.16f), new Vector2(900, 80), color: UiKit.Gold, outline: true);
-        ModeCard(scene, panel, "Challenge", "CHALLENGE", "Reach the target count\nbefore the ammo runs out", -230, () => { travel.playClickSound(); mode.Mode(ModeSelection.Challenge); });
-        ModeCard(scene, panel, "Survival", "SURVIVAL", "The same orchard,\na tougher count", 230, () => { travel.playClickSound(); mode.Mode(ModeSelection.Survival); });
+        ModeCard(scene, panel, "Challenge", "CHALLENGE", "Reach the target count\nbefore the ammo runs out", -230, () => mode.Mode(ModeSelection.Challenge));
+        ModeCard(scene, panel, "Survival", "SURVIVAL", "The same orchard,\na tougher count", 230, () => mode.Mode(ModeSelection.Survival));
         // The mode panel has no back operation of its own; this button takes the player home the same way.
         UiKit.Button(scene, panel, "ModeBack", "Back", new Vector2(0.5f, 0.86f), new Vector2(200, 58), () =>
         {
@@ -183,7 +182,7 @@ public static class MainMenuScene
         UiKit.Label(scene, card.SceneObject, "Text", text, 26, Center, new Vector2(380, 90), new Vector2(0, 50), outline: true);
     }
 
-    static SceneObject LevelPanel(Scene scene, SceneObject canvas, string name, string modeName, LevelSelection list, MenuTravel travel)
+    static SceneObject LevelPanel(Scene scene, SceneObject canvas, string name, string modeName, LevelSelection list)
     {
         var panel = UiKit.Overlay(scene, canvas, name, active: false);
         UiKit.Label(scene, panel, "Title", modeName + ": choose a level", 56, new Vector2(0.5f, 0.13f), new Vector2(1000, 70), color: UiKit.Gold, outline: true);
@@ -205,7 +204,7 @@ public static class MainMenuScene
 
         UiKit.Button(scene, panel, "UnlockLevel", "Unlock next level", new Vector2(0.5f, 0.86f), new Vector2(300, 60), list.unlocklevelbutton,
             new Vector2(160, 0), fontSize: 26, style: ButtonStyle.Go);
-        list.backButton = UiKit.Button(scene, panel, "LevelBack", "Back", new Vector2(0.5f, 0.86f), new Vector2(200, 60), () => { travel.playClickSound(); list.BackButton(); },
+        list.backButton = UiKit.Button(scene, panel, "LevelBack", "Back", new Vector2(0.5f, 0.86f), new Vector2(200, 60), list.BackButton,
             new Vector2(-140, 0), fontSize: 26, style: ButtonStyle.Quiet).SceneObject;
 
         var (dialog, box) = UiKit.Dialog(scene, panel, "LockDialog", "Level locked", "Win the level before it to play this one.");

@@ -101,4 +101,28 @@ public class SceneLoadingTests
         Assert.Null(world.Slots.Get<Loader>());
         Assert.Equal(0, world.Sequences.PendingCalls);
     }
+
+    [Fact]
+    public void Objects_a_builder_makes_through_the_world_belong_to_the_scene_being_built()
+    {
+        SceneObject? template = null;
+        var catalog = new SceneCatalog()
+            .Add("Menu", (w, s) => s.CreateObject("menu"))
+            .Add("Range", (w, s) => BuildWithWorld(w));
+        IEnumerable<float> BuildWithWorld(World w)
+        {
+            template ??= w.CreateTemplate("target");
+            w.Copy(template);
+            yield return 0.5f;
+            w.CreateObject("sign");
+        }
+        var world = new World(new WorldOptions { Scenes = catalog });
+        using (world.Enter()) world.Scenes.Load("Menu");
+        world.Scenes.LoadAsync("Range");
+        for (var i = 0; i < 5; i++) world.Step(1 / 60f);
+
+        Assert.Equal("Range", world.Scenes.Active.Name);
+        Assert.NotNull(world.Find("target"));
+        Assert.NotNull(world.Find("sign"));
+    }
 }

@@ -1,3 +1,4 @@
+using Zestrel.Engine.Audio;
 using Zestrel.Engine.Input;
 using Zestrel.Engine.Platform;
 using Zestrel.Game.Frontend;
@@ -125,17 +126,18 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Buttons_whose_behaviour_switches_itself_off_click_from_an_object_that_stays_on()
+    public void A_click_is_heard_once_even_when_its_behaviour_switches_its_own_object_off()
     {
         var d = Menus.InMainMenu();
-        var travel = d.Object("Travel");
-        foreach (var name in new[] { "Play", "Challenge", "LevelBack" })
+        foreach (var (button, owner) in new[] { ("Play", "MainMenuScript"), ("Challenge", "ModeSelectionScript"), ("LevelBack", "LevelChallengeScript") })
         {
-            d.OneShotsOn(travel);
-            d.Click(name);
-            Assert.Equal(1, d.OneShotsOn(travel));
-            d.Step(3);
-            Assert.True(travel.ActiveInHierarchy);
+            var source = d.Object(owner).GetComponent<AudioSource>();
+            d.World.Audio.Drain();
+            d.Click(button).Step(2);
+            var commands = d.World.Audio.Pending.Where(c => c.Source == source).Select(c => c.Kind).ToList();
+            Assert.Equal(1, commands.Count(k => k == AudioCommandKind.OneShot));
+            Assert.DoesNotContain(AudioCommandKind.Stop, commands);
+            Assert.Equal(0, d.OneShotsOn(d.Object("Travel")));
         }
     }
 

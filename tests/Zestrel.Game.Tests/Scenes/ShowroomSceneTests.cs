@@ -40,7 +40,7 @@ public class ShowroomSceneTests
         Assert.True(music.IsPlaying);
         driver.Click("Music");
         Assert.False(music.IsPlaying);
-        Assert.Equal("Music: off", driver.World.Find("Music Label")!.GetComponent<Zestrel.Engine.UI.TextLabel>()!.Text);
+        Assert.Equal("Music: off", driver.World.FindBehaviour<ShowroomPanel>()!.MusicLabel!.Text);
         Assert.Equal(3, Clicks(driver, 0));
     }
 
