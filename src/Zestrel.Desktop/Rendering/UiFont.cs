@@ -50,17 +50,17 @@ public sealed class UiFont : IDisposable
         return list.ToArray();
     }
 
-    public unsafe Vector2 Measure(string text, float size)
+    public unsafe Vector2 Measure(ReadOnlySpan<char> text, float size)
     {
         fixed (byte* p = Encode(text)) return Raylib.MeasureTextEx(Font, (sbyte*)p, size, size * Spacing);
     }
 
-    public unsafe void Draw(string text, Vector2 position, float size, Color color)
+    public unsafe void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Color color)
     {
         fixed (byte* p = Encode(text)) Raylib.DrawTextEx(Font, (sbyte*)p, position, size, size * Spacing, color);
     }
 
-    byte[] Encode(string text)
+    byte[] Encode(ReadOnlySpan<char> text)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];

@@ -88,14 +88,29 @@ public sealed class UiPainter(World world, UiFont font, GpuTextures textures)
     {
         if (label.Text.Length == 0) return;
         var size = MathF.Max(1, label.FontSize * scale);
-        var measured = font.Measure(label.Text, size);
+        var text = label.Text.AsSpan();
+        var lineHeight = font.Measure("Ag", size).Y;
+        var lines = text.Count('\n') + 1;
+        var y = px.Y + (px.Height - lineHeight * lines) / 2;
+        // Each line is aligned on its own, so centred blocks of several lines stay centred.
+        foreach (var range in text.Split('\n'))
+        {
+            PaintLine(label, text[range], px, y, size);
+            y += lineHeight;
+        }
+    }
+
+    void PaintLine(TextLabel label, ReadOnlySpan<char> line, Rectangle px, float y, float size)
+    {
+        if (line.IsEmpty) return;
+        var measured = font.Measure(line, size);
         var x = label.Align switch
         {
             TextAlign.Left => px.X,
             TextAlign.Right => px.X + px.Width - measured.X,
             _ => px.X + (px.Width - measured.X) / 2,
         };
-        var at = new Vector2(MathF.Round(x), MathF.Round(px.Y + (px.Height - measured.Y) / 2));
+        var at = new Vector2(MathF.Round(x), MathF.Round(y));
         var color = SceneDrawer.ToRaylib(label.Color);
         if (label.Outline)
         {
@@ -104,10 +119,10 @@ public sealed class UiPainter(World world, UiFont font, GpuTextures textures)
             for (var i = 0; i < 8; i++)
             {
                 var angle = i * MathF.PI / 4;
-                font.Draw(label.Text, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * w, size, outline);
+                font.Draw(line, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * w, size, outline);
             }
         }
-        font.Draw(label.Text, at, size, color);
+        font.Draw(line, at, size, color);
     }
 
     static float Roundness(float radius, Rectangle px)

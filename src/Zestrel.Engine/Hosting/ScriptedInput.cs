@@ -67,7 +67,15 @@ public sealed class ScriptedInput : EngineSystem
         var button = UiSystem.FindButton(_world, name);
         if (button is null) _world.Log.Write($"Input script: no active button named \"{name}\" to click.");
         else if (!button.Interactable) _world.Log.Write($"Input script: button \"{name}\" cannot be pressed now.");
+        else if (_world.Held && !OnTopmostCanvas(button)) _world.Log.Write($"Input script: button \"{name}\" is under a full-screen ad.");
         else button.Click();
+    }
+
+    /// <summary>While the game is held under an ad, a player can only reach the ad's own canvas.</summary>
+    bool OnTopmostCanvas(Button button)
+    {
+        var canvases = _world.Ui.Canvases;
+        return canvases.Count > 0 && button.SceneObject.GetComponentInParent<Canvas>() == canvases[^1];
     }
 
     void Aim(string name)

@@ -13,6 +13,9 @@ public sealed class FrameCounter : Behaviour
     public int Frames;
     /// <summary>Presses of Space or Escape the game saw.</summary>
     public int KeyPresses;
+    /// <summary>Clicks on the game's own button.</summary>
+    public int Clicks;
+    public void Clicked() => Clicks++;
     protected override void EachFrame()
     {
         Frames++;
@@ -34,7 +37,10 @@ public sealed class AdsFixture
             .Add(First, (_, scene) =>
             {
                 AdManager.CreateObject(scene);
-                scene.CreateObject("Game").AddComponent(new FrameCounter());
+                var game = scene.CreateObject("Game").AddComponent(new FrameCounter());
+                var canvas = scene.CreateObject("GameCanvas");
+                canvas.AddComponent(new Zestrel.Engine.UI.Canvas());
+                scene.CreateObject("GameButton", canvas).AddComponent(new Zestrel.Engine.UI.Button()).OnClick(game.Clicked);
             })
             .Add(Later, (_, scene) => AdManager.CreateObject(scene));
         Driver = new GameDriver(catalog);

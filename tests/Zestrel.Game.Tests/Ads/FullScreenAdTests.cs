@@ -40,6 +40,18 @@ public class FullScreenAdTests
     }
 
     [Fact]
+    public void A_script_cannot_press_a_game_button_under_the_ad()
+    {
+        var f = ShowingInterstitial();
+        f.Driver.Click("GameButton");
+        Assert.Equal(0, f.Game.Clicks);
+        Assert.Contains("Input script: button \"GameButton\" is under a full-screen ad.", f.Driver.Log.Lines);
+        f.CloseAd();
+        f.Driver.Click("GameButton");
+        Assert.Equal(1, f.Game.Clicks);
+    }
+
+    [Fact]
     public void The_close_button_answers_only_once_its_countdown_has_run()
     {
         var f = ShowingInterstitial();

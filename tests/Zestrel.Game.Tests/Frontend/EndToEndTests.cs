@@ -34,7 +34,10 @@ public class EndToEndTests
         Assert.True(d.StepUntil(() => d.SceneName == "GamePlayChallenge", maxFrames: 300));
         Assert.Equal((1, 1, 1), (d.Store.GetInt("Mode"), d.Store.GetInt("LevelChallenge"), d.Store.GetInt("UnlockedLevelChallenge")));
 
-        d.Step().Click("Ok").Step().Click("Pause").Click("Menu");
+        d.Step().Click("Ok").Step().Click("Pause");
+        // The pause's ad point may bring an ad up; a player closes it before reaching the pause panel.
+        Assert.True(d.StepClosingAds(() => !d.World.Held, maxFrames: 2000));
+        d.Click("Menu");
         Assert.True(d.StepClosingAds(() => d.SceneName == "MainMenu", maxFrames: 2000));
         d.Step();
         Assert.Equal(1f, d.World.Time.TimeScale);
