@@ -24,7 +24,7 @@ public class ShowroomScreenshotTests
         {
             var (w, h) = (image.Width, image.Height);
             Assert.Equal((1280, 720), (w, h));
-            var pixels = ReadPixels(image);
+            var pixels = ImagePixels.Read(image);
             Assert.True(DistinctColours(pixels) > 2000, "Too few colours for a lit 3D scene.");
             // The title is gold letters outlined in near black, at the top centre.
             var (gold, dark) = (0, 0);
@@ -41,19 +41,6 @@ public class ShowroomScreenshotTests
         {
             Raylib.UnloadImage(image);
             Directory.Delete(dir, recursive: true);
-        }
-    }
-
-    static unsafe Color[] ReadPixels(Image image)
-    {
-        var colours = Raylib.LoadImageColors(image);
-        try
-        {
-            return new ReadOnlySpan<Color>(colours, image.Width * image.Height).ToArray();
-        }
-        finally
-        {
-            Raylib.UnloadImageColors(colours);
         }
     }
 

@@ -6,6 +6,7 @@ namespace Zestrel.Desktop.Rendering;
 /// <summary>
 /// The one shader every mesh is drawn with: a directional sun, ambient light, a sky reflection term,
 /// linear fog, emission, unlit surfaces, and the curved-world bend fed through five named vectors.
+/// The instanced form reads each draw's model matrix from a per-instance attribute instead of a uniform.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -13,15 +14,29 @@ public sealed class LitShader : IDisposable
     public static readonly IReadOnlyList<string> CurveVectorNames = ["_QOffset_cp", "_QOffset_a1", "_QOffset_a2", "_QOffset_l1", "_QOffset_l2"];
 
     const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #define MODEL instanceTransform
+        // The cofactors are the inverse transpose times the determinant: once normalised the same normal,
+        // without inverting a matrix per vertex. The determinant's sign keeps mirrored objects lit on the outside.
+        vec3 worldNormal(vec3 n)
+        {
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            return cofactors * n * sign(dot(m[0], cofactors[0]));
+        }
+        #else
         uniform mat4 matModel;
+        uniform mat4 matNormal;
+        #define MODEL matModel
+        vec3 worldNormal(vec3 n) { return (matNormal * vec4(n, 0.0)).xyz; }
+        #endif
         uniform mat4 matView;
         uniform mat4 matProjection;
-        uniform mat4 matNormal;
         uniform int curved;
         uniform vec4 qOffsetCp;
         uniform vec4 qOffsetA1;
@@ -39,7 +54,7 @@ public sealed class LitShader : IDisposable
 
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec4 world = MODEL * vec4(vertexPosition, 1.0);
             vec4 view = matView * world;
             float ahead = max(-view.z, 0.0) / BendDistance;
             if (curved != 0)
@@ -53,7 +68,7 @@ public sealed class LitShader : IDisposable
             }
             fragWorld = world.xyz;
             fragDistance = length(view.xyz);
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragNormal = normalize(worldNormal(vertexNormal));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             vec4 clip = matProjection * view;
@@ -125,12 +140,15 @@ public sealed class LitShader : IDisposable
     readonly int _sunDirection, _sunColor, _ambientColor, _reflection, _skyTop, _skyHorizon, _viewPosition;
     readonly int _fogEnabled, _fogColor, _fogRange;
 
-    public LitShader()
+    public LitShader(bool instanced)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory((instanced ? "#version 330\n#define INSTANCED\n" : "#version 330\n") + VertexSource, FragmentSource);
         unsafe
         {
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
+            // raylib's instanced draw feeds the per-instance matrices to the attribute at the model-matrix location.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced
+                ? Raylib.GetShaderLocationAttrib(Shader, "instanceTransform")
+                : Raylib.GetShaderLocation(Shader, "matModel");
             Shader.Locs[(int)ShaderLocationIndex.MatrixView] = Raylib.GetShaderLocation(Shader, "matView");
             Shader.Locs[(int)ShaderLocationIndex.MatrixProjection] = Raylib.GetShaderLocation(Shader, "matProjection");
             Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");

@@ -6,37 +6,38 @@ using Zestrel.Engine.Rendering;
 using ECamera = Zestrel.Engine.Rendering.Camera;
 using EColor = Zestrel.Engine.Rendering.Color;
 using EMaterial = Zestrel.Engine.Rendering.Material;
+using EMesh = Zestrel.Engine.Rendering.Mesh;
 
 namespace Zestrel.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D view: for each rendering camera in depth order, the sky, every visible mesh renderer
-/// on the camera's layers (opaque first, then transparent), and the particles as billboards.
+/// on the camera's layers (opaque first, then transparent), and the particles as billboards. Opaque renderers
+/// sharing a mesh and a material are drawn in one instanced call.
 /// </summary>
 public sealed class SceneDrawer : IDisposable
 {
     readonly World _world;
-    readonly LitShader _shader = new();
+    readonly LitMaterial _single;
+    readonly LitMaterial _instanced;
+    readonly bool _instancing;
+    readonly InstanceBatches _batches = new();
     readonly GpuMeshes _meshes;
-    readonly GpuTextures _textures;
     readonly Texture2D _particleDot;
-    readonly Vector4[] _curve = new Vector4[5];
-    Raylib_cs.Material _material;
-    EMaterial? _lastMaterial;
-    Vector4 _lastColor;
 
     public SceneDrawer(World world, GpuTextures textures)
     {
         _world = world;
-        _textures = textures;
         _meshes = new GpuMeshes(world.Log);
-        if (!_shader.IsValid) world.Log.Write("The lit shader did not compile; meshes are drawn unlit.");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _single = new LitMaterial(instanced: false, textures);
+        _instanced = new LitMaterial(instanced: true, textures);
+        if (!_single.Shader.IsValid) world.Log.Write("The lit shader did not compile; meshes are drawn unlit.");
+        // raylib's fallback shader has no per-instance matrix: without the instanced form, every mesh is drawn alone.
+        _instancing = _single.Shader.IsValid && _instanced.Shader.IsValid;
         _particleDot = MakeSoftDot();
     }
 
-    /// <summary>Meshes drawn in the last frame (one call per piece).</summary>
+    /// <summary>Mesh pieces drawn in the last frame: one call per piece, whether for one renderer or for many.</summary>
     public int DrawCalls { get; private set; }
     public int MeshUploads => _meshes.Uploads;
 
@@ -72,10 +73,16 @@ public sealed class SceneDrawer : IDisposable
             camera.FieldOfView * MathX.Deg2Rad, aspect, camera.NearClip, camera.FarClip));
 
         Raylib.BeginMode3D(view);
-        _shader.SetScene(lighting);
-        _shader.SetCamera(t.Position, camera.ClearDepthOnly);
-        _lastMaterial = null;
+        foreach (var form in (ReadOnlySpan<LitMaterial>)[_single, _instanced])
+        {
+            form.Shader.SetScene(lighting);
+            form.Shader.SetCamera(t.Position, camera.ClearDepthOnly);
+            form.Forget();
+        }
+        // Opaque surfaces may be drawn in any order, so those sharing a mesh and material go together;
+        // transparent ones keep the order they were registered in.
         DrawRenderers(registry, camera.CullingMask, frustum, transparent: false);
+        DrawBatches();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawRenderers(registry, camera.CullingMask, frustum, transparent: true);
@@ -84,6 +91,7 @@ public sealed class SceneDrawer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>Draws the visible transparent sub-meshes at once, or gathers the opaque ones into batches.</summary>
     void DrawRenderers(RenderRegistry registry, int cullingMask, in Frustum frustum, bool transparent)
     {
         var renderers = registry.Renderers;
@@ -103,30 +111,42 @@ public sealed class SceneDrawer : IDisposable
                 if (material is null || material.Transparent != transparent) continue;
                 // A bent surface may be seen where its straight form is not: never cull it.
                 if (culled && !material.HasVector(LitShader.CurveVectorNames[0])) continue;
-                Use(material);
-                foreach (var piece in _meshes.Pieces(mesh, s))
-                {
-                    Raylib.DrawMesh(piece, _material, matrix);
-                    DrawCalls++;
-                }
+                if (transparent) DrawAlone(mesh, s, material, matrix);
+                else _batches.Add(mesh, s, material, matrix);
             }
         }
     }
 
-    unsafe void Use(EMaterial material)
+    unsafe void DrawBatches()
     {
-        var color = material.Color.ToVector4();
-        if (ReferenceEquals(material, _lastMaterial) && color == _lastColor) return;
-        _lastMaterial = material;
-        _lastColor = color;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.MainTexture);
-        var e = material.Emission;
-        _shader.SetSurface(new Vector3(e.R, e.G, e.B), material.Unlit, material.Glossiness);
-        var curved = material.HasVector(LitShader.CurveVectorNames[0]);
-        if (curved)
-            for (var i = 0; i < _curve.Length; i++) _curve[i] = material.GetVector(LitShader.CurveVectorNames[i]);
-        _shader.SetCurve(curved ? _curve : default);
+        var batches = _batches.Batches;
+        for (var b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            if (batch.Count == 1 || !_instancing)
+            {
+                foreach (ref readonly var matrix in batch.Transforms) DrawAlone(batch.Mesh, batch.SubMesh, batch.Material, matrix);
+                continue;
+            }
+            var material = _instanced.Use(batch.Material);
+            fixed (Matrix4x4* transforms = batch.Transforms)
+                foreach (var piece in _meshes.Pieces(batch.Mesh, batch.SubMesh))
+                {
+                    Raylib.DrawMeshInstanced(piece, material, transforms, batch.Count);
+                    DrawCalls++;
+                }
+        }
+        _batches.Clear();
+    }
+
+    void DrawAlone(EMesh mesh, int subMesh, EMaterial material, in Matrix4x4 matrix)
+    {
+        var gpuMaterial = _single.Use(material);
+        foreach (var piece in _meshes.Pieces(mesh, subMesh))
+        {
+            Raylib.DrawMesh(piece, gpuMaterial, matrix);
+            DrawCalls++;
+        }
     }
 
     void DrawParticles(Camera3D view, int cullingMask, bool overEverything)
@@ -179,6 +199,7 @@ public sealed class SceneDrawer : IDisposable
     {
         Raylib.UnloadTexture(_particleDot);
         _meshes.Dispose();
-        _shader.Dispose();
+        _single.Dispose();
+        _instanced.Dispose();
     }
 }

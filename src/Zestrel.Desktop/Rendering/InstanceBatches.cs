@@ -1,0 +1,66 @@
+using System.Numerics;
+using EMaterial = Zestrel.Engine.Rendering.Material;
+using EMesh = Zestrel.Engine.Rendering.Mesh;
+
+namespace Zestrel.Desktop.Rendering;
+
+/// <summary>
+/// The draws of one pass gathered by sub-mesh and material, in the order each group was first met, so a group
+/// of many renderers can go to the GPU in one instanced call. Groups and their buffers are kept for reuse:
+/// a steady scene allocates nothing.
+/// </summary>
+public sealed class InstanceBatches
+{
+    public sealed class Batch
+    {
+        Matrix4x4[] _transforms = new Matrix4x4[4];
+
+        public EMesh Mesh { get; private set; } = null!;
+        public int SubMesh { get; private set; }
+        public EMaterial Material { get; private set; } = null!;
+        public int Count { get; private set; }
+        /// <summary>The model matrices, as handed in.</summary>
+        public ReadOnlySpan<Matrix4x4> Transforms => _transforms.AsSpan(0, Count);
+
+        internal void Start(EMesh mesh, int subMesh, EMaterial material) => (Mesh, SubMesh, Material, Count) = (mesh, subMesh, material, 0);
+
+        internal void Add(in Matrix4x4 transform)
+        {
+            if (Count == _transforms.Length) Array.Resize(ref _transforms, Count * 2);
+            _transforms[Count++] = transform;
+        }
+
+        /// <summary>Lets go of the mesh and material so an unloaded scene is not kept alive.</summary>
+        internal void Release() => (Mesh, Material, Count) = (null!, null!, 0);
+    }
+
+    readonly Dictionary<(EMesh, int, EMaterial), Batch> _byKey = [];
+    readonly List<Batch> _batches = [];
+    readonly Stack<Batch> _spare = new();
+
+    public IReadOnlyList<Batch> Batches => _batches;
+
+    public void Add(EMesh mesh, int subMesh, EMaterial material, in Matrix4x4 transform)
+    {
+        if (!_byKey.TryGetValue((mesh, subMesh, material), out var batch))
+        {
+            batch = _spare.Count > 0 ? _spare.Pop() : new Batch();
+            batch.Start(mesh, subMesh, material);
+            _byKey.Add((mesh, subMesh, material), batch);
+            _batches.Add(batch);
+        }
+        batch.Add(transform);
+    }
+
+    public void Clear()
+    {
+        // Backwards, so the next pass takes the same batches in the same order and their buffers already fit.
+        for (var i = _batches.Count - 1; i >= 0; i--)
+        {
+            _batches[i].Release();
+            _spare.Push(_batches[i]);
+        }
+        _batches.Clear();
+        _byKey.Clear();
+    }
+}
