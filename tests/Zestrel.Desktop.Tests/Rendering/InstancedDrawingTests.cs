@@ -19,12 +19,13 @@ public class InstancedDrawingTests
 {
     const int Width = 320, Height = 180;
 
-    /// <summary>Turned, stretched, tilted rocks in fog and sun: slanted faces under uneven scale are where normals go wrong.</summary>
+    /// <summary>Turned, stretched, tilted and mirrored rocks in fog and sun: slanted faces under uneven or mirroring scale are where normals go wrong.</summary>
     static readonly Matrix4x4[] Placements =
     [
         Matrix4x4.CreateScale(1, 2, 1) * Matrix4x4.CreateRotationY(0.6f) * Matrix4x4.CreateTranslation(-3, 0, -8),
         Matrix4x4.CreateScale(2, 0.5f, 1) * Matrix4x4.CreateRotationX(0.4f) * Matrix4x4.CreateTranslation(0, 1, -12),
         Matrix4x4.CreateRotationZ(-0.7f) * Matrix4x4.CreateTranslation(3, 0.5f, -6),
+        Matrix4x4.CreateScale(-1.5f, 1, 1) * Matrix4x4.CreateRotationY(-0.5f) * Matrix4x4.CreateTranslation(1, -0.5f, -5),
     ];
 
     [Fact]
@@ -38,7 +39,7 @@ public class InstancedDrawingTests
             var (together, togetherCalls) = Render(shareMaterial: true);
             var (alone, aloneCalls) = Render(shareMaterial: false);
 
-            Assert.Equal((1, 3), (togetherCalls, aloneCalls));
+            Assert.Equal((1, Placements.Length), (togetherCalls, aloneCalls));
             Assert.True(together.Count(c => c.R > c.G + 40) > 500, "The red rocks are not in the picture.");
             var worst = 0;
             for (var i = 0; i < together.Length; i++)
