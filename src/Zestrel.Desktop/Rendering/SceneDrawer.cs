@@ -151,7 +151,7 @@ public sealed class SceneDrawer : IDisposable
 
     void DrawParticles(Camera3D view, int cullingMask, bool overEverything)
     {
-        if (_world.GetSystem<ParticleSimulation>() is not { } simulation) return;
+        var simulation = _world.Particles;
         if (overEverything) Rlgl.DisableDepthTest();
         foreach (var additive in (ReadOnlySpan<bool>)[false, true])
         {

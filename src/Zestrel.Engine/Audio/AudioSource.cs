@@ -92,7 +92,7 @@ public sealed class AudioSource : Component
         Audio?.Post(new AudioCommand(AudioCommandKind.StopClip, this, Clip, 0));
     }
 
-    AudioMixer? Audio => IsAttached ? World.GetSystem<AudioMixer>() : null;
+    AudioMixer? Audio => IsAttached ? World.Audio : null;
 
     protected override void OnActivated()
     {

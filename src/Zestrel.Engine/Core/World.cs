@@ -43,7 +43,7 @@ public sealed class World
             Scenes = new SceneManager(this, options.Scenes ?? new SceneCatalog());
             Physics = AddSystem(new PhysicsWorld(this));
             Animation = AddSystem(new AnimationSystem(this));
-            AddSystem(new ParticleSimulation(this));
+            Particles = AddSystem(new ParticleSimulation(this));
             Ui = AddSystem(new UiSystem(this));
             Audio = AddSystem(new AudioMixer());
             AddSystem(new Navigation.NavigationSystem(this));
@@ -66,6 +66,7 @@ public sealed class World
     public SequenceRunner Sequences { get; }
     public PhysicsWorld Physics { get; }
     public AnimationSystem Animation { get; }
+    public ParticleSimulation Particles { get; }
     public UiSystem Ui { get; }
     public AudioMixer Audio { get; }
     internal Lifecycle Lifecycle { get; }

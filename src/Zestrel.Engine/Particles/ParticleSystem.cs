@@ -141,13 +141,13 @@ public sealed class ParticleSystem : Component
 
     protected override void OnActivated()
     {
-        World.GetSystem<ParticleSimulation>()?.Register(this);
+        World.Particles.Register(this);
         if (PlayOnActivate) Play();
     }
 
     protected override void OnDeactivated()
     {
-        World.GetSystem<ParticleSimulation>()?.Unregister(this);
+        World.Particles.Unregister(this);
         IsPlaying = false;
         ParticleCount = 0;
     }

@@ -11,6 +11,14 @@ public sealed class MenuTravel : Behaviour
     public SceneObject? loading;
     public ProgressSlider? slide;
 
+    /// <summary>The object that carries a scene's travel buttons, with the click and the source it plays on.</summary>
+    public static MenuTravel CreateObject(Engine.Scenes.Scene scene)
+    {
+        var obj = scene.CreateObject("Travel");
+        obj.AddComponent<AudioSource>();
+        return obj.AddComponent(new MenuTravel { click = Content.UiSounds.Click });
+    }
+
     public void Go(string scene)
     {
         playClickSound();

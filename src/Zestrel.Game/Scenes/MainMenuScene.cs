@@ -41,7 +41,7 @@ public static class MainMenuScene
         var challenge = challengeObj.AddComponent(new LevelselectionChallenge { click = UiSounds.Click });
         var survivalObj = Script(scene, "LevelSurvivalScript", active: false);
         var survival = survivalObj.AddComponent(new LevelselectionSurvival { click = UiSounds.Click });
-        var travel = Script(scene, "Travel").AddComponent(new MenuTravel { click = UiSounds.Click });
+        var travel = MenuTravel.CreateObject(scene);
         var share = Script(scene, "ShareAndRate").AddComponent<ShareAndRate>();
         var promo = Script(scene, "CrossPromo").AddComponent(new CrossPromo { interval = PromoInterval });
         var chooser = Script(scene, "ShareChooser").AddComponent(new ShareChooser { click = UiSounds.Click });

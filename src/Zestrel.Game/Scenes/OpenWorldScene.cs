@@ -1,8 +1,6 @@
 using System.Numerics;
-using Zestrel.Engine.Audio;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Scenes;
-using Zestrel.Game.Content;
 using Zestrel.Game.Frontend;
 
 namespace Zestrel.Game.Scenes;
@@ -17,9 +15,7 @@ public static class OpenWorldScene
         OrchardScenery.CameraAndSun(scene, new Vector3(0, 6, 10), new Vector3(0, 1, -20));
         OrchardScenery.Trees(scene, 14, laneHalfWidth: 6);
 
-        var travelObj = scene.CreateObject("Travel");
-        travelObj.AddComponent<AudioSource>();
-        var travel = travelObj.AddComponent(new MenuTravel { click = UiSounds.Click });
+        var travel = MenuTravel.CreateObject(scene);
 
         var canvas = UiKit.Canvas(scene);
         var panel = UiKit.Panel(scene, canvas, "Notice", new Vector2(0.5f, 0.45f), new Vector2(720, 260));

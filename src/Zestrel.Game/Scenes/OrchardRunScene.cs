@@ -87,9 +87,7 @@ public static class OrchardRunScene
             cameraLabel.Text = smooth.Enabled ? "Camera: smooth" : "Camera: follow";
         }, new Vector2(-120, 108), fontSize: 22, style: ButtonStyle.Quiet);
 
-        var travelObj = scene.CreateObject("Travel");
-        travelObj.AddComponent<AudioSource>();
-        var travel = travelObj.AddComponent(new MenuTravel { click = UiSounds.Click });
+        var travel = MenuTravel.CreateObject(scene);
         var over = EndPanel(scene, canvas, "GameOver", "Crashed!", "You ran into a hay bale.", travel);
         var finished = EndPanel(scene, canvas, "Finished", "End of the road!", "", travel);
         var (pause, pauseBox) = UiKit.Dialog(scene, canvas, "PauseMenu", "Paused", "The orchard waits for you.");
