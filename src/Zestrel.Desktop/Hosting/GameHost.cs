@@ -179,7 +179,7 @@ public static class GameHost
                 world.Device.Scale = Raylib.GetWindowScaleDPI().X;
                 // After a minimised or dragged window the frame time jumps; the clamp keeps the game from leaping.
                 var dt = options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
-                painter.Quality = RenderQuality.Resolve(prefs.Current, options.Msaa, options.Shadows, painter.IsSoftwareRenderer);
+                painter.Quality = RenderQuality.Resolve(prefs.Current, options.Msaa, options.Shadows, options.RenderScale, painter.IsSoftwareRenderer);
                 audio.Hold(away.Update());
                 if (away.Holding)
                 {
