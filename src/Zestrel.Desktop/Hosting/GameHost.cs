@@ -10,7 +10,7 @@ using Zestrel.Engine.Platform.Ads;
 using Zestrel.Game;
 using Zestrel.Game.Frontend;
 using Zestrel.Game.Scenes;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Desktop.Hosting;
 
@@ -67,18 +67,18 @@ public static class GameHost
 
         using var store = new JsonFileProgressStore(paths.ProgressFile, log);
         var debugLog = new DebugLog(log);
-        var settings = SettingsFile.Load(Path.Combine(AppContext.BaseDirectory, "assets", SettingsFile.FileName),
-            Path.Combine(paths.ConfigDir, SettingsFile.FileName), debugLog);
+        var config = GameConfigFile.Load(Path.Combine(AppContext.BaseDirectory, "assets", GameConfigFile.FileName),
+            Path.Combine(paths.ConfigDir, GameConfigFile.FileName), debugLog);
         var driver = GameWorld.Create(new GameWorldOptions
         {
             Seed = options.Seed,
             Store = store,
             Log = log,
             Links = options.Headless ? null : new SystemLinkOpener(debugLog),
-            Settings = settings,
+            Config = config,
             // Ads show in the window; a headless run gets networks that never fill, unless it plays a script
             // (a recording made in the window replays with the ads it met).
-            Ads = options.Headless && options.InputFile is null ? new AdSimulationOptions { Manual = true } : settings.Ads.Simulation,
+            Ads = options.Headless && options.InputFile is null ? new AdSimulationOptions { Manual = true } : config.Ads.Simulation,
             PreferencesFile = Path.Combine(paths.ConfigDir, "player.json"),
             Script = script,
             Faults = FaultPolicy.LogAndContinue,
