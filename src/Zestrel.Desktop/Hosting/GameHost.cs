@@ -33,6 +33,12 @@ public static class GameHost
         // --help and --version answer and stop.
         if (parsed.Action is not null) return parsed.Invoke();
         var options = commandLine.Read(parsed);
+        if (options.IconFile is { } iconFile)
+        {
+            if (GameIcon.Write(iconFile)) return 0;
+            Console.Error.WriteLine($"The icon could not be written to {iconFile}.");
+            return 1;
+        }
 
         IReadOnlyList<ScriptCommand> script = [];
         if (options.InputFile is not null)
@@ -48,6 +54,12 @@ public static class GameHost
             }
         }
 
+        if (GameFiles.Problem(GameFiles.Home) is { } broken)
+        {
+            Console.Error.WriteLine(broken);
+            return 1;
+        }
+
         var catalog = GameScenes.Create();
         var firstScene = options.Scene ?? GameScenes.First;
         if (!catalog.Contains(firstScene))
@@ -56,7 +68,7 @@ public static class GameHost
             return 2;
         }
 
-        var paths = UserPaths.Resolve(options);
+        var paths = UserPaths.Resolve(options).Writable(out var unwritable);
         FileLogSink? fileLog = null;
         try
         {
@@ -67,10 +79,11 @@ public static class GameHost
             Console.Error.WriteLine($"The log file {paths.LogFile} cannot be written ({e.Message}); logging to the console only.");
         }
         ILogSink log = fileLog is null ? new ConsoleLogSink() : new TeeLogSink(new ConsoleLogSink(), fileLog);
+        if (unwritable is not null) log.Write(unwritable);
 
         using var store = new JsonFileProgressStore(paths.ProgressFile, log);
         var debugLog = new DebugLog(log);
-        var settings = SettingsFile.Load(Path.Combine(AppContext.BaseDirectory, "assets", SettingsFile.FileName),
+        var settings = SettingsFile.Load(GameFiles.SettingsFile(GameFiles.Home),
             Path.Combine(paths.ConfigDir, SettingsFile.FileName), debugLog);
         var driver = GameWorld.Create(new GameWorldOptions
         {

@@ -41,12 +41,13 @@ public sealed class HostCommandLine
         HelpName = "on|off", Description = "The sun's shadows",
         CustomParser = r => r.Tokens[0].Value is "on" or "off" ? r.Tokens[0].Value : Refuse<string?>(r, "on or off"),
     };
+    readonly Option<string> _writeIcon = new("--write-icon") { HelpName = "FILE", Description = "Write the game's icon to FILE as a PNG and stop" };
     readonly RootCommand _root = new("Zestrel: shoot the fruit, spare the farmer.");
 
     public HostCommandLine()
     {
         foreach (var option in (Option[])[_dataDir, _scene, _headless, _frames, _fixedDt, _seed, _input, _record, _log, _screenshot, _screenshotFrame,
-                     _windowed, _width, _height, _msaa, _shadows])
+                     _windowed, _width, _height, _msaa, _shadows, _writeIcon])
             _root.Options.Add(option);
         _root.Validators.Add(r =>
         {
@@ -79,6 +80,7 @@ public sealed class HostCommandLine
             Height = r.GetValue(_height),
             Msaa = r.GetValue(_msaa),
             Shadows = r.GetValue(_shadows) is { } shadows ? shadows == "on" : null,
+            IconFile = r.GetValue(_writeIcon),
         };
         return r.GetValue(_seed) is { } seed ? options with { Seed = seed } : options;
     }

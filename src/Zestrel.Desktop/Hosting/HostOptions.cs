@@ -26,6 +26,8 @@ public sealed record HostOptions
     public int? Msaa { get; init; }
     /// <summary>Sun shadows asked for on the command line, over the player's setting.</summary>
     public bool? Shadows { get; init; }
+    /// <summary>Where to write the game's icon instead of playing.</summary>
+    public string? IconFile { get; init; }
 
     /// <summary>Reads the arguments; a wrong one throws with a message naming it (help and version are the host's to answer).</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
