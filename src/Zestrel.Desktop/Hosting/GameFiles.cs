@@ -1,6 +1,6 @@
 using Zestrel.Desktop.Rendering;
 using Zestrel.Engine.Files;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Desktop.Hosting;
 
@@ -12,7 +12,7 @@ public static class GameFiles
 {
     public static string Home => AppContext.BaseDirectory;
 
-    public static string SettingsFile(string home) => Path.Combine(home, "assets", Game.Settings.SettingsFile.FileName);
+    public static string ConfigFile(string home) => Path.Combine(home, "assets", GameConfigFile.FileName);
 
     /// <summary>What is wrong with the shipped files under <paramref name="home"/>, said for a player; null when they are whole.</summary>
     public static string? Problem(string home)
@@ -22,9 +22,9 @@ public static class GameFiles
         var font = Path.Combine(home, UiFont.RelativePath);
         var fontProblem = FontProblem(font);
         if (fontProblem is not null) return $"The game's font {font} {fontProblem}; unpack the game again.";
-        var settings = SettingsFile(home);
-        if (StartFile.ReadJsonObject(settings).Root is null)
-            return $"The game's settings {settings} are {(File.Exists(settings) ? "damaged" : "missing")}; unpack the game again.";
+        var config = ConfigFile(home);
+        if (StartFile.ReadJsonObject(config).Root is null)
+            return $"The game's settings {config} are {(File.Exists(config) ? "damaged" : "missing")}; unpack the game again.";
         return null;
     }
 
