@@ -30,6 +30,8 @@ public sealed record HostOptions
     public bool? Shadows { get; init; }
     /// <summary>The 3D view's resolution asked for on the command line (a percentage of the window's, or Auto), over the player's setting.</summary>
     public RenderScale? RenderScale { get; init; }
+    /// <summary>Where to write the game's icon instead of playing.</summary>
+    public string? IconFile { get; init; }
 
     /// <summary>Reads the arguments; a wrong one throws with a message naming it (help and version are the host's to answer).</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
