@@ -28,6 +28,7 @@ public class GameWorldTests
         yield return Without<WorkshopSounds>(OpenWorldScene.Name);
         yield return Without<CreatureSounds>(OpenWorldScene.Name);
         yield return Without<RiderSounds>(OpenWorldScene.Name);
+        yield return Without<AdventureSounds>(OpenWorldScene.Name);
     }
 
     static (string, Action<World>, string, Action<GameDriver>?) Without<T>(string scene, Action<GameDriver>? then = null) where T : class =>

@@ -24,7 +24,11 @@ public abstract class SoundBank
     /// </summary>
     public static void Install(World world, bool makeAhead)
     {
-        SoundBank[] banks = [Put(world, new GameSounds()), Put(world, new WorkshopSounds()), Put(world, new Animals.CreatureSounds()), Put(world, new RiderSounds())];
+        SoundBank[] banks =
+        [
+            Put(world, new GameSounds()), Put(world, new WorkshopSounds()), Put(world, new Animals.CreatureSounds()),
+            Put(world, new RiderSounds()), Put(world, new AdventureSounds()),
+        ];
         if (!makeAhead) return;
         foreach (var bank in banks)
             foreach (var sound in bank._sounds) sound.MakeAhead();

@@ -127,12 +127,12 @@ public sealed class PlayerSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_frame_cap_or_window_the_panel_never_offers_falls_back()
+    public void A_frame_cap_3D_resolution_or_window_the_panel_never_offers_falls_back()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        File.WriteAllText(FilePath, "{\"FrameCap\": 45, \"Window\": {\"X\": 10, \"Y\": 20, \"Width\": 5, \"Height\": 5}}");
+        File.WriteAllText(FilePath, "{\"FrameCap\": 45, \"RenderScale\": 7, \"Window\": {\"X\": 10, \"Y\": 20, \"Width\": 5, \"Height\": 5}}");
         var s = PlayerPreferences.Install(new World(), FilePath).Current;
-        Assert.Equal((60, null), (s.FrameCap, s.Window));
+        Assert.Equal((60, RenderScale.Auto, null), (s.FrameCap, s.RenderScale, s.Window));
 
         File.WriteAllText(FilePath, "{\"Window\": {\"X\": -40, \"Y\": 20, \"Width\": 1024, \"Height\": 700}}");
         Assert.Equal(new WindowPlacement(-40, 20, 1024, 700), PlayerPreferences.Install(new World(), FilePath).Current.Window);
@@ -141,6 +141,7 @@ public sealed class PlayerSettingsTests : IDisposable
     [Theory]
     [InlineData("AntiAliasing", "Off,2x,4x,4x")]
     [InlineData("Shadows", "Off,On,On,On")]
+    [InlineData("RenderScale", "50%,75%,100%,100%")]
     public void Picture_quality_steps_from_the_games_choice_through_the_players_own_and_stops_at_the_ends(string row, string upwards)
     {
         var d = Menus.InMainMenu().Click("Settings").Click("DisplayTab");
