@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Zestrel.Engine.Core;
+using Zestrel.Engine.Rendering;
 
 namespace Zestrel.Desktop.Rendering;
 
@@ -9,7 +10,10 @@ namespace Zestrel.Desktop.Rendering;
 /// </summary>
 public sealed class FramePainter : IDisposable
 {
-    readonly SceneDrawer _scene;
+    readonly World _world;
+    readonly GlFunctions? _gl;
+    SceneDrawer? _scene;
+    bool _firstFrameDone;
     readonly UiFont _font;
     readonly GpuTextures _textures = new();
     readonly UiShapes _shapes;
@@ -17,12 +21,17 @@ public sealed class FramePainter : IDisposable
     readonly MultisampleTarget? _multisample;
 
     /// <param name="fontAtlas">The font made ready on a worker meanwhile; made here when not given.</param>
-    public FramePainter(World world, UiFont.Atlas? fontAtlas = null)
+    /// <param name="sceneFromSecondFrame">
+    /// The 3D view's shaders take a while to compile: with this the first frame is the sky and the interface (a
+    /// loading screen) as soon as the window opens, and the 3D view joins from the second frame.
+    /// </param>
+    public FramePainter(World world, UiFont.Atlas? fontAtlas = null, bool sceneFromSecondFrame = false)
     {
-        var gl = GlFunctions.Load(out var problem);
+        _world = world;
+        var gl = _gl = GlFunctions.Load(out var problem);
         if (gl is null) world.Log.Write($"Anti-aliasing and shadows are off: {problem}.");
         else _multisample = new MultisampleTarget(gl, world.Log);
-        _scene = new SceneDrawer(world, _textures, gl);
+        if (!sceneFromSecondFrame) _scene = new SceneDrawer(world, _textures, gl);
         _font = new UiFont(world.Log, fontAtlas);
         _shapes = new UiShapes(_font.Font.Texture.Id);
         _ui = new UiPainter(world, _font, _textures, _shapes);
@@ -34,15 +43,21 @@ public sealed class FramePainter : IDisposable
     public string RendererName { get; }
     public bool IsSoftwareRenderer { get; }
     public RenderQuality Quality { get; set; }
-    public int DrawCalls => _scene.DrawCalls;
+    public int DrawCalls => _scene?.DrawCalls ?? 0;
 
     public void Paint()
     {
-        _scene.DrawShadows(Quality.Shadows);
-        var multisampled = Quality.Msaa > 1 && _multisample is not null
-            && _multisample.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Quality.Msaa);
-        _scene.Draw();
-        if (multisampled) _multisample!.Resolve();
+        if (_scene is null && _firstFrameDone) _scene = new SceneDrawer(_world, _textures, _gl);
+        _firstFrameDone = true;
+        if (_scene is null) SkyGradient.Paint(RenderSettings.Of(_world), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        else
+        {
+            _scene.DrawShadows(Quality.Shadows);
+            var multisampled = Quality.Msaa > 1 && _multisample is not null
+                && _multisample.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Quality.Msaa);
+            _scene.Draw();
+            if (multisampled) _multisample!.Resolve();
+        }
         _ui.Paint();
         Rlgl.DrawRenderBatchActive();
     }
@@ -50,7 +65,7 @@ public sealed class FramePainter : IDisposable
     public void Dispose()
     {
         _multisample?.Dispose();
-        _scene.Dispose();
+        _scene?.Dispose();
         _shapes.Dispose();
         _font.Dispose();
         _textures.Dispose();
