@@ -81,7 +81,7 @@ public static class GameHost
         using var store = new JsonFileProgressStore(paths.ProgressFile, log);
         var debugLog = new DebugLog(log);
         var config = GameConfigFile.Load(GameFiles.ConfigFile(GameFiles.Home),
-            Path.Combine(paths.ConfigDir, GameConfigFile.FileName), debugLog);
+            Path.Combine(paths.ConfigDir, GameConfigFile.FileName), debugLog, LibcFileSystemCalls.Instance);
         var driver = GameWorld.Create(new GameWorldOptions
         {
             Seed = options.Seed,
@@ -93,6 +93,7 @@ public static class GameHost
             // (a recording made in the window replays with the ads it met).
             Ads = options.Headless && options.InputFile is null ? new AdSimulationOptions { Manual = true } : config.Ads.Simulation,
             PreferencesFile = Path.Combine(paths.ConfigDir, "player.json"),
+            FileSystem = LibcFileSystemCalls.Instance,
             Script = script,
             Faults = FaultPolicy.LogAndContinue,
             MakeSoundsAhead = true,
