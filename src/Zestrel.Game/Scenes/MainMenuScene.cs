@@ -30,20 +30,20 @@ public static class MainMenuScene
         yield return 0.2f;
 
         var menuObj = Script(scene, "MainMenuScript");
-        var menu = menuObj.AddComponent(new MainMenu { click = UiSounds.Click });
+        var menu = menuObj.AddComponent(new MainMenu { click = UiSounds.Of(world).Click });
         var modeObj = Script(scene, "ModeSelectionScript", active: false);
-        var mode = modeObj.AddComponent(new ModeSelection { click = UiSounds.Click });
+        var mode = modeObj.AddComponent(new ModeSelection { click = UiSounds.Of(world).Click });
         var challengeObj = Script(scene, "LevelChallengeScript", active: false);
-        var challenge = challengeObj.AddComponent(new LevelselectionChallenge { click = UiSounds.Click });
+        var challenge = challengeObj.AddComponent(new LevelselectionChallenge { click = UiSounds.Of(world).Click });
         var survivalObj = Script(scene, "LevelSurvivalScript", active: false);
-        var survival = survivalObj.AddComponent(new LevelselectionSurvival { click = UiSounds.Click });
+        var survival = survivalObj.AddComponent(new LevelselectionSurvival { click = UiSounds.Of(world).Click });
         var travel = MenuTravel.CreateObject(scene);
         var share = Script(scene, "ShareAndRate").AddComponent<ShareAndRate>();
         var promo = Script(scene, "CrossPromo").AddComponent(new CrossPromo { interval = PromoInterval });
-        var chooser = Script(scene, "ShareChooser").AddComponent(new ShareChooser { click = UiSounds.Click });
+        var chooser = Script(scene, "ShareChooser").AddComponent(new ShareChooser { click = UiSounds.Of(world).Click });
         var settingsObj = Script(scene, "Settings");
-        var settings = settingsObj.AddComponent(new SettingsPanel { click = UiSounds.Click });
-        var controls = settingsObj.AddComponent(new ControlsPage { click = UiSounds.Click });
+        var settings = settingsObj.AddComponent(new SettingsPanel { click = UiSounds.Of(world).Click });
+        var controls = settingsObj.AddComponent(new ControlsPage { click = UiSounds.Of(world).Click });
 
         // The menu's banner is always up here; the panels and dialogs stay above it.
         var canvas = UiKit.Canvas(scene, clearOfBanners: true);

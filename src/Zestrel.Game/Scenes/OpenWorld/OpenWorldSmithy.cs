@@ -21,7 +21,7 @@ public static class OpenWorldSmithy
 {
     public const string WorkClip = "smithyWork";
     public const float WorkSeconds = 8;
-    public static readonly float[] BlowTimes = [0.6f, 1.4f, 2.2f, 3.0f];
+    public static readonly IReadOnlyList<float> BlowTimes = [0.6f, 1.4f, 2.2f, 3.0f];
     public const float GrindingTime = 4.2f;
     const float HammerRaised = -24;
 
