@@ -148,7 +148,7 @@ public static class GameHost
             loaded.GetAwaiter().GetResult();
             GraphicsDetails.Fill(world.Device);
             AndroidBridge.Of(world).Clipboard = new ClipboardFunction(Raylib.SetClipboardText);
-            using var painter = new FramePainter(world, fontAtlas.GetAwaiter().GetResult());
+            using var painter = new FramePainter(world, fontAtlas.GetAwaiter().GetResult(), sceneFromSecondFrame: true);
             world.Log.Write($"Renderer: {painter.RendererName}{(painter.IsSoftwareRenderer ? " (draws on the processor)" : "")}.");
             using var audio = new AudioDevice(world);
             using var window = new WindowSurface(driver, display, painter, audio, options);
