@@ -112,7 +112,11 @@ public static class GameHost
         }
         try
         {
-            if (options.Headless) new HostLoop(driver.Load(firstScene), new HeadlessSurface(driver.World, options), options, store).Run();
+            if (options.Headless)
+            {
+                using var surface = new AudioOutSurface(new HeadlessSurface(driver.World, options), driver.World, options.AudioOut);
+                new HostLoop(driver.Load(firstScene), surface, options, store).Run();
+            }
             else RunWindowed(driver, firstScene, store, options);
             return 0;
         }
@@ -152,7 +156,8 @@ public static class GameHost
             world.Log.Write($"Renderer: {painter.RendererName}{(painter.IsSoftwareRenderer ? " (draws on the processor)" : "")}.");
             using var audio = new AudioDevice(world);
             using var window = new WindowSurface(driver, display, painter, audio, options);
-            new HostLoop(driver, window, options, store).Run();
+            using var surface = new AudioOutSurface(window, world, options.AudioOut);
+            new HostLoop(driver, surface, options, store).Run();
         }
         finally
         {
