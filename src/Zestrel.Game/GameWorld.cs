@@ -3,6 +3,7 @@ using Zestrel.Engine.Hosting;
 using Zestrel.Engine.Platform.Ads;
 using Zestrel.Game.Content;
 using Zestrel.Game.Frontend;
+using Zestrel.Game.Progress;
 using Zestrel.Game.Scenes;
 
 namespace Zestrel.Game;
@@ -30,6 +31,7 @@ public static class GameWorld
         AdNetworkSimulation.Install(world, options.Ads);
         if (options.PreferencesFile is { } file) PlayerPreferences.Attach(world, file);
         else PlayerPreferences.Of(world);
+        SaveNotice.Install(world);
         if (options.MakeSoundsAhead) SoundBank.MakeAllAhead(world);
         return new GameDriver(world, options.Script) { FrameSeconds = options.FrameSeconds };
     }
