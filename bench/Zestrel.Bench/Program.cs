@@ -1,6 +1,11 @@
 using BenchmarkDotNet.Running;
 using Zestrel.Bench;
 
+if (args is ["--bare-window", var count] && int.TryParse(count, out var frames))
+{
+    BareWindow.Run(frames);
+    return 0;
+}
 if (args.Contains("--quick"))
 {
     // Any other words name the benchmarks to run: "--quick render load".

@@ -27,7 +27,7 @@ public static class GameWorld
             Scenes = options.Scenes ?? GameScenes.Create(),
             Faults = options.Faults,
         });
-        options.Settings.Install(world);
+        options.Config.Install(world);
         AdNetworkSimulation.Install(world, options.Ads);
         if (options.PreferencesFile is { } file) PlayerPreferences.Attach(world, file);
         else PlayerPreferences.Of(world);

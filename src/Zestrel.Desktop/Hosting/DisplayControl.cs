@@ -8,7 +8,7 @@ namespace Zestrel.Desktop.Hosting;
 /// Keeps the window as the player's settings want it (full screen, v-sync, the frame cap) and remembers
 /// where the window was left, so the next launch opens it there.
 /// </summary>
-sealed class DisplayControl(PlayerPreferences prefs, bool forceWindowed)
+public sealed class DisplayControl(PlayerPreferences prefs, bool forceWindowed)
 {
     /// <summary>A moved or resized window is saved once it has kept still this long, not at every step of a drag.</summary>
     const float SettleSeconds = 1f;

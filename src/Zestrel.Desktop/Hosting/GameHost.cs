@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Zestrel.Desktop.Audio;
-using Zestrel.Desktop.Input;
 using Zestrel.Desktop.Platform;
 using Zestrel.Desktop.Rendering;
 using Zestrel.Desktop.Storage;
@@ -11,15 +10,13 @@ using Zestrel.Engine.Platform.Ads;
 using Zestrel.Game;
 using Zestrel.Game.Frontend;
 using Zestrel.Game.Scenes;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Desktop.Hosting;
 
 /// <summary>Runs the game: in a window, or headless with no window and no sound.</summary>
 public static class GameHost
 {
-    const float MaxFrameSeconds = 0.1f;
-
     public static int Run(string[] args)
     {
         var commandLine = new HostCommandLine();
@@ -70,18 +67,18 @@ public static class GameHost
 
         using var store = new JsonFileProgressStore(paths.ProgressFile, log);
         var debugLog = new DebugLog(log);
-        var settings = SettingsFile.Load(Path.Combine(AppContext.BaseDirectory, "assets", SettingsFile.FileName),
-            Path.Combine(paths.ConfigDir, SettingsFile.FileName), debugLog);
+        var config = GameConfigFile.Load(Path.Combine(AppContext.BaseDirectory, "assets", GameConfigFile.FileName),
+            Path.Combine(paths.ConfigDir, GameConfigFile.FileName), debugLog);
         var driver = GameWorld.Create(new GameWorldOptions
         {
             Seed = options.Seed,
             Store = store,
             Log = log,
             Links = options.Headless ? null : new SystemLinkOpener(debugLog),
-            Settings = settings,
+            Config = config,
             // Ads show in the window; a headless run gets networks that never fill, unless it plays a script
             // (a recording made in the window replays with the ads it met).
-            Ads = options.Headless && options.InputFile is null ? new AdSimulationOptions { Manual = true } : settings.Ads.Simulation,
+            Ads = options.Headless && options.InputFile is null ? new AdSimulationOptions { Manual = true } : config.Ads.Simulation,
             PreferencesFile = Path.Combine(paths.ConfigDir, "player.json"),
             Script = script,
             Faults = FaultPolicy.LogAndContinue,
@@ -101,7 +98,7 @@ public static class GameHost
         }
         try
         {
-            if (options.Headless) RunHeadless(driver.Load(firstScene), store, options);
+            if (options.Headless) new HostLoop(driver.Load(firstScene), new HeadlessSurface(driver.World, options), options, store).Run();
             else RunWindowed(driver, firstScene, store, options);
             return 0;
         }
@@ -123,21 +120,6 @@ public static class GameHost
             store.FlushIfDirty();
             log.Dispose();
             fileLog?.Dispose();
-        }
-    }
-
-    static bool FramesDone(GameDriver driver, HostOptions options) => options.Frames is { } n && driver.Frame >= n;
-
-    static void RunHeadless(GameDriver driver, JsonFileProgressStore store, HostOptions options)
-    {
-        var world = driver.World;
-        var dt = options.FixedDt ?? 1f / 60f;
-        world.Device.ScreenWidth = options.Width ?? HostOptions.DefaultWidth;
-        world.Device.ScreenHeight = options.Height ?? HostOptions.DefaultHeight;
-        while (!FramesDone(driver, options) && driver.RunFrame(dt))
-        {
-            world.Audio.Drain();
-            store.FlushIfDirty();
         }
     }
 
@@ -166,70 +148,15 @@ public static class GameHost
             loaded.GetAwaiter().GetResult();
             GraphicsDetails.Fill(world.Device);
             AndroidBridge.Of(world).Clipboard = new ClipboardFunction(Raylib.SetClipboardText);
-            using var input = new DesktopInput(world);
-            driver.PollDevices = input.Poll;
             using var painter = new FramePainter(world, fontAtlas.GetAwaiter().GetResult());
             world.Log.Write($"Renderer: {painter.RendererName}{(painter.IsSoftwareRenderer ? " (draws on the processor)" : "")}.");
             using var audio = new AudioDevice(world);
-            // A scripted run plays on whatever the window does.
-            var away = new FocusHold(enabled: options.InputFile is null, world.Log);
-            var shotFrame = options.ScreenshotFrame ?? (options.Frames is { } n ? n - 1 : -1);
-            var takeShot = false;
-            // Made once: a drawing delegate made each frame would be the frame's only garbage.
-            Action paint = () =>
-            {
-                Raylib.BeginDrawing();
-                painter.Paint();
-                if (takeShot) SaveScreenshot(world, options.Screenshot!);
-                Raylib.EndDrawing();
-            };
-            while (!Raylib.WindowShouldClose() && !FramesDone(driver, options))
-            {
-                // F11 and Alt+Enter flip the player's setting, so the choice is kept for the next launch.
-                if (FullscreenToggleRequested()) prefs.Change(p => p with { Fullscreen = !p.Fullscreen });
-                display.Update(Raylib.GetFrameTime());
-                world.Device.ScreenWidth = Raylib.GetScreenWidth();
-                world.Device.ScreenHeight = Raylib.GetScreenHeight();
-                world.Device.Scale = Raylib.GetWindowScaleDPI().X;
-                // After a minimised or dragged window the frame time jumps; the clamp keeps the game from leaping.
-                var dt = options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
-                painter.Quality = RenderQuality.Resolve(prefs.Current, options.Msaa, options.Shadows, painter.IsSoftwareRenderer);
-                audio.Hold(away.Update());
-                if (away.Holding)
-                {
-                    // The picture stays as it was and the pointer is let go; the window keeps answering while the game waits.
-                    input.Poll(0);
-                    Raylib.BeginDrawing();
-                    using (world.Enter()) painter.Paint();
-                    Raylib.EndDrawing();
-                    continue;
-                }
-                takeShot = options.Screenshot is not null && driver.Frame == shotFrame;
-                if (!driver.RunFrame(dt, paint)) break;
-                audio.Update();
-                store.FlushIfDirty();
-            }
+            using var window = new WindowSurface(driver, display, painter, audio, options);
+            new HostLoop(driver, window, options, store).Run();
         }
         finally
         {
             Raylib.CloseWindow();
         }
-    }
-
-    /// <summary>F11, or Alt+Enter, switches between the window and borderless full screen.</summary>
-    static bool FullscreenToggleRequested() =>
-        Raylib.IsKeyPressed(KeyboardKey.F11)
-        || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
-
-    static void SaveScreenshot(World world, string path)
-    {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        // Draw calls wait in raylib's batch until the frame ends; flush them so the picture is whole.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        var ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        world.Log.Write(ok ? $"Screenshot saved to {full}" : $"Screenshot could not be saved to {full}");
     }
 }

@@ -37,6 +37,7 @@ public sealed class DesktopInput : IDisposable
         // A view that expects the pointer held turns only with a held pointer's movement: not with a free
         // pointer's (before the capture, after a focus loss), nor with the pointer's jump to or from the centre.
         _devices.BeginFrame(mouseMoves: _warpFrames == 0 && !(input.PointerCaptured && !_captured));
+        input.PointerWarped = _warpFrames > 0;
         if (_warpFrames > 0) _warpFrames--;
         _mapper.Poll(dt);
         input.PointerPosition = Raylib.GetMousePosition();

@@ -7,7 +7,8 @@ namespace Zestrel.Desktop.Rendering;
 /// The one shader every mesh is drawn with: a directional sun with its shadows, up to <see cref="PointLights.Max"/> point lights,
 /// ambient light, a sky reflection term, linear fog, emission, unlit surfaces, and the curved-world bend fed
 /// through five named vectors. Light and fog are worked out per pixel, so a large surface is fogged by how far
-/// each of its points is, not by its far corners.
+/// each of its points is, not by its far corners. A lit colour brighter than the screen can show is eased into
+/// range rather than clipped (unlit surfaces are shown as they are made).
 /// The instanced form reads each draw's model matrix from a per-instance attribute instead of a uniform.
 /// </summary>
 public sealed class LitShader : IDisposable
@@ -144,6 +145,18 @@ public sealed class LitShader : IDisposable
         }
         #endif
 
+        // Up to the knee a colour is shown as lit; past it the brightest channel eases towards white and never reaches
+        // it, so a sunlit surface keeps its shading instead of flattening at the screen's top. The whole colour is
+        // scaled alike, keeping its hue: the same grass reads the same green under a brighter sun.
+        const float Knee = 0.75;
+        vec3 intoRange(vec3 color)
+        {
+            float peak = max(max(color.r, color.g), color.b);
+            float over = max(peak - Knee, 0.0);
+            float eased = Knee + over / (1.0 + over / (1.0 - Knee));
+            return color * (eased / max(peak, Knee));
+        }
+
         // Full strength at the light, fading with distance and reaching exactly zero at its range.
         float pointFalloff(float distance, float range)
         {
@@ -194,9 +207,9 @@ public sealed class LitShader : IDisposable
                     lit += light * max(dot(n, toPoint), 0.0);
                     if (glossiness > 0.0) highlights += light * specularTerm(n, toPoint, toEye);
                 }
-                color = albedo.rgb * lit + highlights;
+                color = intoRange(albedo.rgb * lit + highlights + emission);
             }
-            color += emission;
+            else color += emission;
             if (fogEnabled != 0 && unlit == 0)
             {
                 float fog = clamp((eyeDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);

@@ -38,6 +38,8 @@ public sealed class InputState
     /// <summary>The window holds the pointer: the scene asks for it and nothing on screen needs it.</summary>
     public bool PointerCaptured => PointerLocked && !PointerFreed;
     public bool PointerVisible { get; set; } = true;
+    /// <summary>The window moved the pointer this frame (taking it for looking, or giving it back), not the player's hand.</summary>
+    public bool PointerWarped { get; set; }
     public float ScrollDelta { get; set; }
 
     public IReadOnlyList<InputSource> Sources => _sources;

@@ -7,7 +7,8 @@ namespace Zestrel.Engine.UI;
 /// <summary>
 /// Moves the focus among the buttons of the topmost <see cref="FocusGroup"/>: the navigation buttons step it
 /// by direction (arrows, d-pad, stick) or in order (Tab), Submit presses the focused button, Cancel and the
-/// pause key press the group's way back. A pointer that moves onto a button takes the focus with it.
+/// pause key press the group's way back. A pointer that moves onto a button takes the focus with it, but only a move
+/// made on the open panel: where it happened to rest when the panel came does not count.
 /// </summary>
 public sealed class FocusNavigator(World world)
 {
@@ -50,7 +51,8 @@ public sealed class FocusNavigator(World world)
     {
         var input = world.Input;
         var group = TopmostGroup();
-        if (group != _group)
+        var opened = group != _group;
+        if (opened)
         {
             if (_group is { IsAttached: true } covered && Focused is not null && covered.SceneObject.IsLive) _covered.Add((covered, Focused));
             _group = group;
@@ -60,7 +62,9 @@ public sealed class FocusNavigator(World world)
         if (Focused is not null && !_candidates.Contains(Focused)) Focused = null;
         Focused ??= group?.First is { } first && _candidates.Contains(first) ? first : _candidates.Count > 0 ? _candidates[0] : null;
 
-        var pointerMoved = input.PointerPosition != _lastPointer;
+        // Where the pointer rests as a panel opens, or where the window puts it back after looking, is no choice of the
+        // player's: a panel opened from the keyboard keeps its first button until the pointer really moves.
+        var pointerMoved = !opened && !input.PointerWarped && !input.PointerCaptured && input.PointerPosition != _lastPointer;
         _lastPointer = input.PointerPosition;
         if (pointerMoved && hovered is not null && _candidates.Contains(hovered)) Focused = hovered;
 

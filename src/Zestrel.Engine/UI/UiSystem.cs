@@ -56,6 +56,8 @@ public sealed class UiSystem : EngineSystem
     {
         DispatchPointer();
         Focus.Update(Hovered);
+        // One highlight at a time: a button the focus can reach wears the pointer's tint only while it has the focus too.
+        if (Hovered is { } hovered && hovered != Focus.Focused && Focus.Candidates.Contains(hovered)) hovered.Hovered = false;
     }
 
     void DispatchPointer()

@@ -19,7 +19,7 @@ public abstract class SoundBank
     readonly List<AudioClip> _sounds = [];
 
     /// <summary>The banks of a world, made on first use; every one the game has.</summary>
-    public static IEnumerable<SoundBank> All(World world) => [GameSounds.Of(world), WorkshopSounds.Of(world), Animals.CreatureSounds.Of(world), RiderSounds.Of(world)];
+    public static IEnumerable<SoundBank> All(World world) => [GameSounds.Of(world), WorkshopSounds.Of(world), Animals.CreatureSounds.Of(world), RiderSounds.Of(world), AdventureSounds.Of(world)];
 
     /// <summary>Starts making every sound of every bank on worker threads.</summary>
     public static void MakeAllAhead(World world)

@@ -232,6 +232,13 @@ public sealed class VehicleSelection : Behaviour
         StartSequence(Load(MainMenuScene.Name));
     }
 
+    /// <summary>The farmyard showroom, to look round the farm; its way back returns here.</summary>
+    public void ShowroomFun()
+    {
+        playClickSound();
+        StartSequence(Load(ShowroomScene.Name));
+    }
+
     void HideUpToActive()
     {
         for (var i = 0; i <= activeObjectIdx && i < vehicleList.Count; i++) vehicleList[i].SetActive(false);

@@ -142,6 +142,8 @@ public static class GarageScene
     {
         var back = UiKit.Button(scene, canvas, "Back", "< Menu", new Vector2(0f, 0f), new Vector2(170, 60), shop.BackButtonFun, new Vector2(105, 50),
             fontSize: 26, style: ButtonStyle.Quiet);
+        UiKit.Button(scene, canvas, "Showroom", "Showroom", new Vector2(0f, 0f), new Vector2(170, 50), shop.ShowroomFun, new Vector2(105, 114),
+            fontSize: 22, style: ButtonStyle.Quiet);
         UiKit.Label(scene, canvas, "Title", "GARAGE", 52, new Vector2(0.5f, 0f), new Vector2(500, 70), new Vector2(0, 50), color: UiKit.Gold, outline: true);
         // Wide enough for nine digits of cash at full size; the painter shrinks the tenth to fit.
         var wallet = UiKit.Panel(scene, canvas, "Wallet", new Vector2(0f, 0f), new Vector2(280, 60), new Vector2(350, 50));

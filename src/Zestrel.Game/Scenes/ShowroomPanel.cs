@@ -6,7 +6,7 @@ using Zestrel.Game.Content;
 
 namespace Zestrel.Game.Scenes;
 
-/// <summary>The showroom's controls: the orbit's speed on a slider, a burst of sparkles, the music on and off.</summary>
+/// <summary>The showroom's controls: the orbit's speed on a slider, a burst of sparkles, the music on and off, the way back.</summary>
 public sealed class ShowroomPanel : Behaviour
 {
     const float SpeedStep = 4f;
@@ -16,6 +16,8 @@ public sealed class ShowroomPanel : Behaviour
     public ParticleSystem? Sparkles;
     public AudioSource? Music;
     public TextLabel? MusicLabel;
+    public SceneObject? Loading;
+    public ProgressSlider? LoadingSlider;
 
     AudioSource? _clicks;
 
@@ -48,6 +50,14 @@ public sealed class ShowroomPanel : Behaviour
         if (Music.IsPlaying) Music.Stop();
         else Music.Play();
         if (MusicLabel is not null) MusicLabel.Text = Music.IsPlaying ? "Music: on" : "Music: off";
+    }
+
+    /// <summary>Back to the Garage, where the showroom is entered from.</summary>
+    public void Back()
+    {
+        PlayClick();
+        Loading?.SetActive(true);
+        StartSequence(LoadingSequence.Scaled(World, GarageScene.Name, LoadingSlider));
     }
 
     void PlayClick() => _clicks?.PlayOneShot(GameSounds.Of(World).Click);

@@ -142,6 +142,11 @@ public static class ShowroomScene
         var musicButton = UiKit.Button(scene, panel, "Music", "Music: on", top, new Vector2(300, 44), controller.ToggleMusic, new Vector2(0, 304), 22, ButtonStyle.Go);
         controller.MusicLabel = musicButton.SceneObject.GetComponentInChildren<TextLabel>();
 
+        var back = UiKit.Button(scene, canvas, "Back", "< Garage", new Vector2(0, 0), new Vector2(190, 60), controller.Back, new Vector2(115, 50),
+            fontSize: 26, style: ButtonStyle.Quiet);
+        UiKit.Focus(canvas, back: back);
+        (controller.Loading, controller.LoadingSlider) = UiKit.LoadingPanel(scene, canvas);
+
         UiKit.Label(scene, canvas, "Hint", "F11 or Alt+Enter: full screen", 20, new Vector2(1, 1), new Vector2(520, 30), new Vector2(-288, -39),
             TextAlign.Right, Color.White.WithAlpha(0.9f), outline: true);
     }

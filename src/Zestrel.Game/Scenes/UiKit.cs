@@ -162,10 +162,13 @@ static class UiKit
         return (root, panel);
     }
 
-    /// <summary>The loading screen: a dimmed layer with a title and the progress slider; it keeps the focus off what lies below.</summary>
+    /// <summary>
+    /// The loading screen: an opaque layer with a title and the progress slider, over everything of its canvas (the
+    /// panel whose button started the load included); it keeps the focus off what lies below.
+    /// </summary>
     public static (SceneObject Root, ProgressSlider Slider) LoadingPanel(Scene scene, SceneObject parent, string text = "Loading...")
     {
-        var root = Overlay(scene, parent, "Loading", new Color(0.03f, 0.04f, 0.07f, 0.92f), active: false);
+        var root = Overlay(scene, parent, "Loading", new Color(0.03f, 0.04f, 0.07f), active: false);
         root.AddComponent(new FocusGroup());
         root.AddComponent(new ModalLayer());
         Label(scene, root, "Text", text, 44, new Vector2(0.5f, 0.45f), new Vector2(600, 60), color: Gold, outline: true);

@@ -61,6 +61,48 @@ public class LightingTests(TestWindow window)
         Assert.True(At(pixels, 0, 0) is { R: < 8, G: < 8, B: < 8 }, $"A disabled light lit the floor: {At(pixels, 0, 0)}.");
     }
 
+    /// <summary>Albedo and sun strength: from a plain white in sunlight to a lime green under a sun six times too bright.</summary>
+    public static TheoryData<string, float> BrightSurfaces => new() { { "ffffff", 1.5f }, { "7fd040", 2f }, { "7fd040", 6f } };
+
+    [Theory]
+    [MemberData(nameof(BrightSurfaces))]
+    public void A_surface_lit_past_what_the_screen_shows_keeps_its_shading_and_hue_without_clipping(string albedo, float sun)
+    {
+        var lit = At(window.Render((_, scene) => SunlitFloor(scene, albedo, sun, unlit: false)).Pixels, 0, 0);
+        var brighter = At(window.Render((_, scene) => SunlitFloor(scene, albedo, sun * 2, unlit: false)).Pixels, 0, 0);
+
+        Assert.True(Peak(lit) < 255 && Peak(brighter) < 255, $"A channel clips: {lit} and, twice as lit, {brighter}.");
+        Assert.True(Peak(brighter) > Peak(lit), $"Twice the sun is not brighter: {lit} and {brighter}.");
+        // The channels keep the albedo's proportions: the hue does not drift as the light grows.
+        var colour = EColor.FromHex(albedo);
+        foreach (var pixel in (Color[])[lit, brighter])
+            Assert.True(Math.Abs(pixel.R / (float)pixel.G - colour.R / colour.G) < 0.05f
+                        && Math.Abs(pixel.B / (float)pixel.G - colour.B / colour.G) < 0.05f, $"The hue of {albedo} drifted: {pixel}.");
+    }
+
+    [Fact]
+    public void Mid_tones_show_as_lit_and_unlit_surfaces_as_made()
+    {
+        // Half grey, lit straight on by a sun of one: half the screen's brightness, nothing eased.
+        var grey = At(window.Render((_, scene) => SunlitFloor(scene, "808080", 1, unlit: false)).Pixels, 0, 0);
+        Assert.True(grey is { R: >= 126 and <= 130, G: >= 126 and <= 130, B: >= 126 and <= 130 }, $"A mid grey was shown as {grey}.");
+        var white = At(window.Render((_, scene) => SunlitFloor(scene, "ffffff", 1, unlit: true)).Pixels, 0, 0);
+        Assert.True(white is { R: 255, G: 255, B: 255 }, $"An unlit white was shown as {white}.");
+    }
+
+    /// <summary>A floor seen from above with the sun straight over it, no ambient light and no sky reflection.</summary>
+    static void SunlitFloor(Scene scene, string albedo, float sun, bool unlit)
+    {
+        TopDownView.Camera(scene);
+        var light = scene.CreateObject("Sun").AddComponent(new ELight { Intensity = sun });
+        light.Transform.Rotation = MathX.LookRotation(-Vector3.UnitY, -Vector3.UnitZ);
+        var settings = RenderSettings.Of(scene);
+        (settings.AmbientIntensity, settings.ReflectionIntensity, settings.Fog) = (0, 0, false);
+        Floor(scene, 40, EColor.FromHex(albedo), unlit);
+    }
+
+    static int Peak(Color c) => Math.Max(c.R, Math.Max(c.G, c.B));
+
     /// <summary>A camera 2 m over a ground 400 m across (one box), looking at the horizon, in sunlight.</summary>
     static void GroundView(Scene scene, bool fog)
     {
@@ -92,10 +134,10 @@ public class LightingTests(TestWindow window)
         return obj.AddComponent(new ECamera { FieldOfView = 60, FarClip = 100 });
     }
 
-    static void Floor(Scene scene, float size, EColor color) =>
+    static void Floor(Scene scene, float size, EColor color, bool unlit = false) =>
         scene.CreateObject("Floor").AddComponent(new MeshRenderer(
             new MeshBuilder().Box(MeshBuilder.At(0, -0.5f, 0), new Vector3(size, 1, size), EColor.White).Build("floor"),
-            new EMaterial("floor", color) { Glossiness = 0 }));
+            new EMaterial("floor", color) { Glossiness = 0, Unlit = unlit }));
 
     static ELight PointLight(Scene scene, Vector3 position, EColor color, float range)
     {

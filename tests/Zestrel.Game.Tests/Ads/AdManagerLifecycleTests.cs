@@ -3,7 +3,7 @@ using Zestrel.Engine.Hosting;
 using Zestrel.Engine.Platform.Ads;
 using Zestrel.Engine.Scenes;
 using Zestrel.Game.Ads;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Game.Tests.Ads;
 
@@ -26,7 +26,7 @@ public class AdManagerLifecycleTests
     [Fact]
     public void Every_lookup_logs_initialize_but_the_ids_are_copied_and_the_banner_requested_once()
     {
-        var f = AdsFixture.Start(AdSettings.Default with { Banner = true });
+        var f = AdsFixture.Start(AdConfig.Default with { Banner = true });
         f.ClearLog();
         f.Driver.Run(() =>
         {

@@ -1,5 +1,6 @@
 using Zestrel.Engine.Audio;
 using Zestrel.Engine.Hosting;
+using Zestrel.Engine.Input;
 using Zestrel.Engine.Particles;
 using Zestrel.Engine.Rendering;
 using Zestrel.Game.Content;
@@ -18,6 +19,17 @@ public class ShowroomSceneTests
 
     static int Clicks(GameDriver driver, int from) =>
         driver.World.Audio.Pending.Skip(from).Count(c => c.Kind == AudioCommandKind.OneShot && c.Clip == GameSounds.Of(driver.World).Click);
+
+    [Fact]
+    public void The_garage_leads_to_the_showroom_and_Escape_there_leads_back()
+    {
+        var driver = GameWorld.Create().Load(GarageScene.Name).Step();
+        driver.Click("Showroom").Step(30);
+        Assert.Equal(ShowroomScene.Name, driver.World.Scenes.Active.Name);
+
+        driver.Tap(KeyCode.Escape).Step(30);
+        Assert.Equal(GarageScene.Name, driver.World.Scenes.Active.Name);
+    }
 
     [Fact]
     public void Each_button_clicks_and_does_its_job()
