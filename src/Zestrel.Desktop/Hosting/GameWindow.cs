@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zestrel.Desktop.Platform;
 using Zestrel.Game.Frontend;
 
 namespace Zestrel.Desktop.Hosting;
@@ -28,12 +29,18 @@ public static class GameWindow
     public static void Open(int width, int height, bool vsync, string title = "Zestrel", Action? place = null)
     {
         // Without a display the window library does not fail: it crashes the process.
-        if (X11Display.Problem() is { } problem)
-            throw new WindowStartException($"There is no display to open the game's window on ({problem}); run it with --headless to play without one.", 1);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(Flags | ConfigFlags.HiddenWindow | (vsync ? ConfigFlags.VSyncHint : 0));
-        Raylib.InitWindow(Math.Clamp(width, 1, OpenLimit), Math.Clamp(height, 1, OpenLimit), title);
+        using (var display = X11Display.Connect())
+        {
+            if (display.Problem is { } problem)
+                throw new WindowStartException($"There is no display to open the game's window on ({problem}); run it with --headless to play without one.", 1);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(Flags | ConfigFlags.HiddenWindow | (vsync ? ConfigFlags.VSyncHint : 0));
+            Raylib.InitWindow(Math.Clamp(width, 1, OpenLimit), Math.Clamp(height, 1, OpenLimit), title);
+        }
         if (!Raylib.IsWindowReady()) throw new WindowStartException("The game's window could not be opened.", 1);
+        var icon = GameIcon.Draw(64);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         try

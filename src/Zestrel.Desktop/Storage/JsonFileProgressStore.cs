@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Zestrel.Desktop.Platform;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Files;
 using Zestrel.Engine.Platform;
@@ -76,7 +77,7 @@ public sealed class JsonFileProgressStore : IProgressStore, IDisposable
                 $"it would be more than the {StartFile.MaxBytes:N0} bytes a save may hold"));
             ClearTheWay(AtomicFile.TempPath(_path));
             if (_saved is not null) WriteBackup(_saved);
-            AtomicFile.Write(_path, bytes);
+            AtomicFile.Write(_path, bytes, LibcFileSystemCalls.Instance);
             _saved = bytes;
             _dirty = false;
             if (SaveFailing) _log.Write($"Progress is saved to {_path} again.");
@@ -99,7 +100,7 @@ public sealed class JsonFileProgressStore : IProgressStore, IDisposable
         {
             ClearTheWay(AtomicFile.TempPath(BackupPath));
             ClearTheWay(BackupPath);
-            AtomicFile.Write(BackupPath, previous);
+            AtomicFile.Write(BackupPath, previous, LibcFileSystemCalls.Instance);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -114,7 +115,7 @@ public sealed class JsonFileProgressStore : IProgressStore, IDisposable
     void ClearTheWay(string path)
     {
         if (!Directory.Exists(path)) return;
-        _log.Write($"A folder stood in the way of saving at {path}; {StartFile.MoveAside(path)}.");
+        _log.Write($"A folder stood in the way of saving at {path}; {StartFile.MoveAside(path, LibcFileSystemCalls.Instance)}.");
     }
 
     /// <summary>
@@ -148,13 +149,13 @@ public sealed class JsonFileProgressStore : IProgressStore, IDisposable
 
     void Load()
     {
-        var main = StartFile.ReadJsonObject(_path, allowDuplicateKeys: false);
+        var main = StartFile.ReadJsonObject(_path, allowDuplicateKeys: false, LibcFileSystemCalls.Instance);
         if (main.Root is { } root)
         {
             Take(root, _path);
             return;
         }
-        var backup = StartFile.ReadJsonObject(BackupPath, allowDuplicateKeys: false);
+        var backup = StartFile.ReadJsonObject(BackupPath, allowDuplicateKeys: false, LibcFileSystemCalls.Instance);
         if (main.Missing)
         {
             // No save but a backup: the save was deleted, or a rename never reached the disk.
@@ -165,7 +166,7 @@ public sealed class JsonFileProgressStore : IProgressStore, IDisposable
             }
             return;
         }
-        var kept = StartFile.MoveAside(_path) is { } aside ? aside + " and " : "";
+        var kept = StartFile.MoveAside(_path, LibcFileSystemCalls.Instance) is { } aside ? aside + " and " : "";
         if (backup.Root is { } previous)
         {
             Restore(previous);

@@ -81,12 +81,9 @@ public sealed class AdManager : Behaviour
         }
     }
 
-    IAdMobLibrary Library => World.Slots.Get<IAdMobLibrary>() ?? InstallSimulation().AdMob;
-    IVidoraClient Vidora => World.Slots.Get<IVidoraClient>() ?? InstallSimulation().Vidora;
+    IAdMobLibrary Library => World.Slots.Require<IAdMobLibrary>();
+    IVidoraClient Vidora => World.Slots.Require<IVidoraClient>();
     AdMob Client => adMob ??= new AdMob(Library, World.Log);
-
-    // Where the host installed no networks (tests, headless runs) nothing ever fills, so no ad holds the game.
-    AdNetworkSimulation InstallSimulation() => AdNetworkSimulation.Install(World, new AdSimulationOptions { Manual = true });
 
     protected override void OnCreated()
     {

@@ -29,7 +29,7 @@ public sealed record AdConfig
     public AdSimulationOptions Simulation { get; init; } = new() { LoadLatencySeconds = 1.5f, FillRate = 0.9 };
 
     /// <summary>The ads' configuration of the running world.</summary>
-    public static AdConfig Of(World world) => world.Slots.Get<AdConfig>() ?? Default;
+    public static AdConfig Of(World world) => world.Slots.Require<AdConfig>();
 
     public static readonly AdConfig Default = new();
 }

@@ -14,7 +14,6 @@ public sealed record GameConfig
     /// <summary>Makes this the configuration of <paramref name="world"/>.</summary>
     public void Install(World world)
     {
-        world.Slots.Set(this);
         world.Slots.Set(Links);
         world.Slots.Set(Ads);
     }

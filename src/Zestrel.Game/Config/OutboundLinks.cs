@@ -16,8 +16,8 @@ public sealed record OutboundLinks
     public string PromotedGame3 { get; init; } = "https://zestrel.example.com/games/berry-bounce";
     public string PromotedGame4 { get; init; } = "https://zestrel.example.com/games/citrus-kart";
 
-    /// <summary>The links of the running world .</summary>
-    public static OutboundLinks Of(World world) => world.Slots.Get<OutboundLinks>() ?? Default;
+    /// <summary>The links of the running world.</summary>
+    public static OutboundLinks Of(World world) => world.Slots.Require<OutboundLinks>();
 
     public static readonly OutboundLinks Default = new();
 }
