@@ -68,7 +68,7 @@ public sealed class RenderBenchmarks : IQuickBenchmark
             driver.Step();
             using var painter = new FramePainter(driver.World);
             (driver.World.Device.ScreenWidth, driver.World.Device.ScreenHeight) = (BenchWindow.Width, BenchWindow.Height);
-            var defaults = RenderQuality.Resolve(PlayerSettings.Default, null, null, painter.IsSoftwareRenderer);
+            var defaults = RenderQuality.Resolve(PlayerSettings.Default, null, null, null, painter.IsSoftwareRenderer);
             var qualities = new[] { ("default", defaults), ("shadows", defaults with { Shadows = true }), ("highest", RenderQuality.Highest) };
             // Made once, as the game makes its own: a delegate made each frame would be counted as the frame's.
             Action paint = () =>

@@ -1,5 +1,6 @@
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Hosting;
+using Zestrel.Engine.Platform;
 using Zestrel.Engine.Platform.Ads;
 using Zestrel.Game.Content;
 using Zestrel.Game.Frontend;
@@ -8,9 +9,9 @@ using Zestrel.Game.Scenes;
 namespace Zestrel.Game;
 
 /// <summary>
-/// Assembles the game's world: the scenes, the settings, the ad networks, the player's preferences, the
-/// store and the scripted input. The desktop host, its headless run and the tests all start here; they
-/// differ only in whether frames are drawn and where time and input come from.
+/// Assembles the game's world: the engine's world with the game's scenes, then every per-world service the
+/// game reads, one install step per area, and the scripted input. The desktop host, its headless run and the
+/// tests all start here; they differ only in whether frames are drawn and where time and input come from.
 /// </summary>
 public static class GameWorld
 {
@@ -26,11 +27,26 @@ public static class GameWorld
             Scenes = options.Scenes ?? GameScenes.Create(),
             Faults = options.Faults,
         });
-        options.Settings.Install(world);
-        AdNetworkSimulation.Install(world, options.Ads);
-        if (options.PreferencesFile is { } file) PlayerPreferences.Attach(world, file);
-        else PlayerPreferences.Of(world);
-        if (options.MakeSoundsAhead) SoundBank.MakeAllAhead(world);
+        InstallServices(world, options);
         return new GameDriver(world, options.Script) { FrameSeconds = options.FrameSeconds };
+    }
+
+    /// <summary>
+    /// Everything the game finds in <see cref="World.Slots"/>. The game reads each with <c>T.Of(world)</c>,
+    /// which never makes one: a world without it fails naming it.
+    /// </summary>
+    static void InstallServices(World world, GameWorldOptions options)
+    {
+        // The links and the ads' units and sequences.
+        options.Config.Install(world);
+        // The ad networks.
+        AdNetworkSimulation.Install(world, options.Ads);
+        // The player's own settings.
+        PlayerPreferences.Install(world, options.PreferencesFile);
+        // Sounds, meshes and clips.
+        SoundBank.Install(world, options.MakeSoundsAhead);
+        ContentCache.Install(world);
+        // The phone platform the share button talks to.
+        world.Slots.Set(new AndroidBridge());
     }
 }

@@ -3,7 +3,7 @@ using Zestrel.Engine.Hosting;
 using Zestrel.Engine.Platform;
 using Zestrel.Engine.Platform.Ads;
 using Zestrel.Engine.Scenes;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Game;
 
@@ -20,7 +20,7 @@ public sealed record GameWorldOptions
     public ILogSink? Log { get; init; }
     /// <summary>Opens outbound links; recorded and never opened when null.</summary>
     public ILinkOpener? Links { get; init; }
-    public GameSettings Settings { get; init; } = GameSettings.Default;
+    public GameConfig Config { get; init; } = GameConfig.Default;
     /// <summary>How the simulated ad networks behave.</summary>
     public AdSimulationOptions Ads { get; init; } = new() { Manual = true };
     /// <summary>The player's settings file; the defaults, kept in memory, when null.</summary>

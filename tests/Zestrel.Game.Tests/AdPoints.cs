@@ -1,7 +1,7 @@
 using Zestrel.Engine.Hosting;
 using Zestrel.Engine.Platform.Ads;
 using Zestrel.Game.Ads;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 using static Zestrel.Game.Ads.AdNetwork;
 
 namespace Zestrel.Game.Tests;
@@ -13,7 +13,7 @@ namespace Zestrel.Game.Tests;
 /// </summary>
 public static class AdPoints
 {
-    public static readonly AdSettings Settings = AdSettings.Default with
+    public static readonly AdConfig Ads = AdConfig.Default with
     {
         Sequences =
         [
@@ -22,7 +22,7 @@ public static class AdPoints
         ],
     };
 
-    public static GameSettings GameSettings => new() { Ads = Settings };
+    public static GameConfig GameConfig => new() { Ads = Ads };
 
     /// <summary>Puts the run's ad manager in place, its banner loaded, before the test's first scene.</summary>
     public static void Install(GameDriver driver)

@@ -33,6 +33,15 @@ public static class ProgressBounds
             ["AlreadyRated"] = (0, 1),
         };
         for (var i = 1; i <= Vehicles; i++) numbers["Vehicle" + i] = (0, 1);
+        // The open world's own: the quest's stage, cash found since the last fall, health, the dog, the place
+        // in tenths of a unit within the rim, and each chest (0 unopened, else 1 + coins given × 16 + coins left).
+        numbers["WorldQuest"] = (0, 2);
+        numbers["WorldPurse"] = (0, 1_000_000);
+        numbers["WorldHealth"] = (1, 100);
+        numbers["WorldDog"] = (0, 1);
+        numbers["WorldPlaceX"] = numbers["WorldPlaceZ"] = (-1100, 1100);
+        numbers["WorldPlaceY"] = (20, 800);
+        foreach (var chest in (string[])["HouseChest", "LakeChest", "ForestChest", "RuinsChest"]) numbers["WorldChest" + chest] = (0, 1 + 9 * 16 + 9);
         return numbers;
     }
 

@@ -10,7 +10,7 @@ using Zestrel.Engine.Platform.Ads;
 using Zestrel.Game;
 using Zestrel.Game.Frontend;
 using Zestrel.Game.Scenes;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Desktop.Hosting;
 
@@ -30,6 +30,12 @@ public static class GameHost
         // --help and --version answer and stop.
         if (parsed.Action is not null) return parsed.Invoke();
         var options = commandLine.Read(parsed);
+        if (options.IconFile is { } iconFile)
+        {
+            if (GameIcon.Write(iconFile)) return 0;
+            Console.Error.WriteLine($"The icon could not be written to {iconFile}.");
+            return 1;
+        }
 
         IReadOnlyList<ScriptCommand> script = [];
         if (options.InputFile is not null)
@@ -45,6 +51,12 @@ public static class GameHost
             }
         }
 
+        if (GameFiles.Problem(GameFiles.Home) is { } broken)
+        {
+            Console.Error.WriteLine(broken);
+            return 1;
+        }
+
         var catalog = GameScenes.Create();
         var firstScene = options.Scene ?? GameScenes.First;
         if (!catalog.Contains(firstScene))
@@ -53,7 +65,7 @@ public static class GameHost
             return 2;
         }
 
-        var paths = UserPaths.Resolve(options);
+        var paths = UserPaths.Resolve(options).Writable(out var unwritable);
         FileLogSink? fileLog = null;
         try
         {
@@ -64,21 +76,22 @@ public static class GameHost
             Console.Error.WriteLine($"The log file {paths.LogFile} cannot be written ({e.Message}); logging to the console only.");
         }
         ILogSink log = fileLog is null ? new ConsoleLogSink() : new TeeLogSink(new ConsoleLogSink(), fileLog);
+        if (unwritable is not null) log.Write(unwritable);
 
         using var store = new JsonFileProgressStore(paths.ProgressFile, log);
         var debugLog = new DebugLog(log);
-        var settings = SettingsFile.Load(Path.Combine(AppContext.BaseDirectory, "assets", SettingsFile.FileName),
-            Path.Combine(paths.ConfigDir, SettingsFile.FileName), debugLog);
+        var config = GameConfigFile.Load(GameFiles.ConfigFile(GameFiles.Home),
+            Path.Combine(paths.ConfigDir, GameConfigFile.FileName), debugLog);
         var driver = GameWorld.Create(new GameWorldOptions
         {
             Seed = options.Seed,
             Store = store,
             Log = log,
             Links = options.Headless ? null : new SystemLinkOpener(debugLog),
-            Settings = settings,
+            Config = config,
             // Ads show in the window; a headless run gets networks that never fill, unless it plays a script
             // (a recording made in the window replays with the ads it met).
-            Ads = options.Headless && options.InputFile is null ? new AdSimulationOptions { Manual = true } : settings.Ads.Simulation,
+            Ads = options.Headless && options.InputFile is null ? new AdSimulationOptions { Manual = true } : config.Ads.Simulation,
             PreferencesFile = Path.Combine(paths.ConfigDir, "player.json"),
             Script = script,
             Faults = FaultPolicy.LogAndContinue,

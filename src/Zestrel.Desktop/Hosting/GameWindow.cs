@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zestrel.Desktop.Platform;
 using Zestrel.Game.Frontend;
 
 namespace Zestrel.Desktop.Hosting;
@@ -17,6 +18,9 @@ public static class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(Flags | (vsync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(width, height, title);
+        var icon = GameIcon.Draw(64);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
     }

@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.Globalization;
 using System.CommandLine.Parsing;
+using Zestrel.Desktop.Rendering;
+using Zestrel.Game.Frontend;
 
 namespace Zestrel.Desktop.Hosting;
 
@@ -41,12 +43,20 @@ public sealed class HostCommandLine
         HelpName = "on|off", Description = "The sun's shadows",
         CustomParser = r => r.Tokens[0].Value is "on" or "off" ? r.Tokens[0].Value : Refuse<string?>(r, "on or off"),
     };
+    readonly Option<RenderScale?> _renderScale = new("--render-scale")
+    {
+        HelpName = "auto|PERCENT", Description = $"The 3D view's resolution: auto, or {RenderQuality.MinScalePercent} to 100 percent of the window's",
+        CustomParser = r => r.Tokens[0].Value == "auto" ? RenderScale.Auto
+            : int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is >= RenderQuality.MinScalePercent and <= 100
+                ? (RenderScale)n : Refuse<RenderScale?>(r, $"auto or a percentage from {RenderQuality.MinScalePercent} to 100"),
+    };
+    readonly Option<string> _writeIcon = new("--write-icon") { HelpName = "FILE", Description = "Write the game's icon to FILE as a PNG and stop" };
     readonly RootCommand _root = new("Zestrel: shoot the fruit, spare the farmer.");
 
     public HostCommandLine()
     {
         foreach (var option in (Option[])[_dataDir, _scene, _headless, _frames, _fixedDt, _seed, _input, _record, _log, _screenshot, _screenshotFrame,
-                     _windowed, _width, _height, _msaa, _shadows])
+                     _windowed, _width, _height, _msaa, _shadows, _renderScale, _writeIcon])
             _root.Options.Add(option);
         _root.Validators.Add(r =>
         {
@@ -79,6 +89,8 @@ public sealed class HostCommandLine
             Height = r.GetValue(_height),
             Msaa = r.GetValue(_msaa),
             Shadows = r.GetValue(_shadows) is { } shadows ? shadows == "on" : null,
+            RenderScale = r.GetValue(_renderScale),
+            IconFile = r.GetValue(_writeIcon),
         };
         return r.GetValue(_seed) is { } seed ? options with { Seed = seed } : options;
     }

@@ -1,3 +1,5 @@
+using Zestrel.Game.Frontend;
+
 namespace Zestrel.Desktop.Hosting;
 
 /// <summary>What the command line asked of the desktop host (read by <see cref="HostCommandLine"/>).</summary>
@@ -26,6 +28,10 @@ public sealed record HostOptions
     public int? Msaa { get; init; }
     /// <summary>Sun shadows asked for on the command line, over the player's setting.</summary>
     public bool? Shadows { get; init; }
+    /// <summary>The 3D view's resolution asked for on the command line (a percentage of the window's, or Auto), over the player's setting.</summary>
+    public RenderScale? RenderScale { get; init; }
+    /// <summary>Where to write the game's icon instead of playing.</summary>
+    public string? IconFile { get; init; }
 
     /// <summary>Reads the arguments; a wrong one throws with a message naming it (help and version are the host's to answer).</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)

@@ -24,4 +24,51 @@ public sealed record UserPaths(string DataDir, string ConfigDir, string LogFile)
     }
 
     public string ProgressFile => Path.Combine(DataDir, "progress.json");
+
+    /// <summary>
+    /// These paths when their folders can be made and written in; else all in one new private folder under the
+    /// system's temporary folder for this run, and <paramref name="problem"/> says so in one line. A home that is
+    /// missing or read-only then costs the player their saves, not the game.
+    /// </summary>
+    public UserPaths Writable(out string? problem)
+    {
+        problem = null;
+        string? blocked = null;
+        foreach (var dir in new[] { DataDir, ConfigDir, Path.GetDirectoryName(LogFile)! }.Distinct())
+            if (!CanWriteIn(dir, out problem))
+            {
+                blocked = dir;
+                break;
+            }
+        if (blocked is null) return this;
+        try
+        {
+            var run = Directory.CreateTempSubdirectory("zestrel-").FullName;
+            problem = $"Cannot write in {blocked} ({problem}); progress, settings and the log are kept in {run} for this run only.";
+            return new UserPaths(run, run, Path.Combine(run, "zestrel.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"Cannot write in {blocked} ({problem}) nor in the temporary folder ({e.Message}); nothing of this run is kept.";
+            return this;
+        }
+    }
+
+    static bool CanWriteIn(string dir, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var probe = Path.Combine(dir, $".write-test-{Environment.ProcessId}");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
 }

@@ -55,7 +55,7 @@ public sealed class WindowSurface : IHostSurface, IDisposable
         device.ScreenWidth = Raylib.GetScreenWidth();
         device.ScreenHeight = Raylib.GetScreenHeight();
         device.Scale = Raylib.GetWindowScaleDPI().X;
-        _painter.Quality = RenderQuality.Resolve(_prefs.Current, _options.Msaa, _options.Shadows, _painter.IsSoftwareRenderer);
+        _painter.Quality = RenderQuality.Resolve(_prefs.Current, _options.Msaa, _options.Shadows, _options.RenderScale, _painter.IsSoftwareRenderer);
         _audio.Hold(_away.Update());
         if (_away.Holding)
         {

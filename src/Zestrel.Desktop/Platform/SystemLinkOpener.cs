@@ -2,7 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Platform;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Desktop.Platform;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Zestrel.Engine.Core;
 
@@ -5,7 +6,8 @@ namespace Zestrel.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame of the world into the window: the sun's shadow map when shadows are on, the 3D view of every
-/// camera (into a multisampled buffer when anti-aliasing is on), then the user interface straight onto the window.
+/// camera (into a buffer of its own when it is multisampled or drawn at less than the window's resolution), then the
+/// user interface straight onto the window.
 /// </summary>
 public sealed class FramePainter : IDisposable
 {
@@ -14,14 +16,18 @@ public sealed class FramePainter : IDisposable
     readonly GpuTextures _textures = new();
     readonly UiShapes _shapes;
     readonly UiPainter _ui;
-    readonly MultisampleTarget? _multisample;
+    readonly ViewTarget? _view;
+    readonly DynamicResolution _dynamic = new();
+    /// <summary>When the last frame began, by the clock and by the processor time of all the process's threads.</summary>
+    long _frameStart;
+    TimeSpan _frameCpuStart;
 
     /// <param name="fontAtlas">The font made ready on a worker meanwhile; made here when not given.</param>
     public FramePainter(World world, UiFont.Atlas? fontAtlas = null)
     {
         var gl = GlFunctions.Load(out var problem);
         if (gl is null) world.Log.Write($"Anti-aliasing and shadows are off: {problem}.");
-        else _multisample = new MultisampleTarget(gl, world.Log);
+        else _view = new ViewTarget(gl, world.Log);
         _scene = new SceneDrawer(world, _textures, gl);
         _font = new UiFont(world.Log, fontAtlas);
         _shapes = new UiShapes(_font.Font.Texture.Id);
@@ -35,21 +41,36 @@ public sealed class FramePainter : IDisposable
     public bool IsSoftwareRenderer { get; }
     public RenderQuality Quality { get; set; }
     public int DrawCalls => _scene.DrawCalls;
+    /// <summary>The share of the window's resolution the 3D view was last drawn at.</summary>
+    public float ViewScale { get; private set; } = 1;
 
     public void Paint()
     {
+        ViewScale = Quality.DynamicScale ? NextDynamicScale() : Quality.Scale;
         _scene.DrawShadows(Quality.Shadows);
-        var multisampled = Quality.Msaa > 1 && _multisample is not null
-            && _multisample.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Quality.Msaa);
+        var offscreen = _view is not null && _view.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ViewScale, Quality.Msaa);
         _scene.Draw();
-        if (multisampled) _multisample!.Resolve();
+        if (offscreen) _view!.End();
         _ui.Paint();
         Rlgl.DrawRenderBatchActive();
     }
 
+    /// <summary>
+    /// Judges the frame just drawn: where the processor draws, by the processor time of all threads it took (what the
+    /// picture costs the machine, steady however busy it is); elsewhere by the time from one frame to the next.
+    /// </summary>
+    float NextDynamicScale()
+    {
+        var (now, cpu) = (Stopwatch.GetTimestamp(), Environment.CpuUsage.TotalTime);
+        var seconds = _frameStart == 0 ? 0 : Stopwatch.GetElapsedTime(_frameStart, now).TotalSeconds;
+        var costMs = IsSoftwareRenderer ? (cpu - _frameCpuStart).TotalMilliseconds : seconds * 1000;
+        (_frameStart, _frameCpuStart) = (now, cpu);
+        return seconds > 0 ? _dynamic.Update(seconds, costMs, Quality.Scale) : _dynamic.Scale;
+    }
+
     public void Dispose()
     {
-        _multisample?.Dispose();
+        _view?.Dispose();
         _scene.Dispose();
         _shapes.Dispose();
         _font.Dispose();

@@ -3,15 +3,20 @@ using Zestrel.Game.Frontend;
 namespace Zestrel.Desktop.Rendering;
 
 /// <summary>
-/// How finely the 3D view is drawn: multisampling (samples per pixel, 0 for off) and the sun's shadows. What the
-/// command line asks for wins, then the player's choice; where neither chose, the renderer decides, since a
-/// renderer drawing on the processor loses a good part of its frames to either.
+/// How finely the 3D view is drawn: multisampling (samples per pixel, 0 for off), the sun's shadows, and the
+/// resolution of the 3D view as a share of the window's (<see cref="Scale"/>), either fixed or, with
+/// <see cref="DynamicScale"/>, at most that and lowered while frames miss their time. What the command line asks
+/// for wins, then the player's choice; where neither chose, the renderer decides, since a renderer drawing on
+/// the processor loses a good part of its frames to each.
 /// </summary>
-public readonly record struct RenderQuality(int Msaa, bool Shadows = false)
+public readonly record struct RenderQuality(int Msaa, bool Shadows = false, float Scale = 1, bool DynamicScale = false)
 {
     /// <summary>Renderer names that draw on the processor: Mesa's, Windows' and Apple's fallbacks, SwiftShader.</summary>
     static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader",
         "microsoft basic render", "gdi generic", "apple software renderer", "lavapipe"];
+
+    /// <summary>The least share of the window's resolution the command line may ask for.</summary>
+    public const int MinScalePercent = 25;
 
     /// <summary>Every quality setting at its most.</summary>
     public static readonly RenderQuality Highest = new(Msaa: 4, Shadows: true);
@@ -19,7 +24,15 @@ public readonly record struct RenderQuality(int Msaa, bool Shadows = false)
     public static bool IsSoftware(string rendererName) =>
         SoftwareRenderers.Any(s => rendererName.Contains(s, StringComparison.OrdinalIgnoreCase));
 
-    public static RenderQuality Resolve(PlayerSettings player, int? msaaOption, bool? shadowsOption, bool softwareRenderer) => new(
-        msaaOption ?? (player.AntiAliasing == AntiAliasing.Auto ? (softwareRenderer ? 0 : 4) : (int)player.AntiAliasing),
-        shadowsOption ?? (player.Shadows == Game.Frontend.Shadows.Auto ? !softwareRenderer : player.Shadows == Game.Frontend.Shadows.On));
+    /// <param name="scaleOption">A percentage of the window, or <see cref="RenderScale.Auto"/>, from the command line.</param>
+    public static RenderQuality Resolve(PlayerSettings player, int? msaaOption, bool? shadowsOption, RenderScale? scaleOption,
+        bool softwareRenderer)
+    {
+        var scale = scaleOption ?? player.RenderScale;
+        return new(
+            msaaOption ?? (player.AntiAliasing == AntiAliasing.Auto ? (softwareRenderer ? 0 : 4) : (int)player.AntiAliasing),
+            shadowsOption ?? (player.Shadows == Game.Frontend.Shadows.Auto ? !softwareRenderer : player.Shadows == Game.Frontend.Shadows.On),
+            scale == RenderScale.Auto ? 1 : Math.Clamp((int)scale, MinScalePercent, 100) / 100f,
+            scale == RenderScale.Auto);
+    }
 }

@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using System.Reflection;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Sequences;
@@ -24,7 +26,7 @@ internal static class AnimationEvents
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour { IsActiveAndEnabled: true } b) continue;
-            foreach (var t in Targets.GetOrAdd((b.GetType(), e.Function), static k => Find(k.Item1, k.Item2)))
+            foreach (var t in TargetsOf(b.GetType(), e.Function))
             {
                 try
                 {
@@ -39,13 +41,20 @@ internal static class AnimationEvents
         }
     }
 
-    static Target[] Find(Type type, string name) =>
+    static Target[] TargetsOf([DynamicallyAccessedMembers(Component.Reflected)] Type type, string name) =>
+        Targets.TryGetValue((type, name), out var known) ? known : Targets.GetOrAdd((type, name), Find(type, name));
+
+    static Target[] Find([DynamicallyAccessedMembers(Component.Reflected)] Type type, string name) =>
         type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
             .Where(m => m.Name == name && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition)
             .OrderBy(m => m.GetParameters().Length)
             .Take(1)
             .Select(m => m.GetParameters() is [var p]
-                ? new Target(MethodInvoker.Create(m), true, p.ParameterType.IsValueType ? Activator.CreateInstance(p.ParameterType) : null)
+                ? new Target(MethodInvoker.Create(m), true, DefaultOf(p.ParameterType))
                 : new Target(MethodInvoker.Create(m), false, null))
             .ToArray();
+
+    /// <summary>The value a parameter gets when the event carries none: zero for a number or other value type, else null.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "A value type's default is zeroed memory: no constructor runs.")]
+    static object? DefaultOf(Type type) => type.IsValueType ? RuntimeHelpers.GetUninitializedObject(type) : null;
 }

@@ -1,8 +1,19 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Zestrel.Engine.Core;
 
 /// <summary>Anything attached to a scene object: behaviours, colliders, renderers, audio sources…</summary>
+/// <remarks>
+/// Copies, the wiring check and clip events read a component's fields and handlers by reflection; this keeps
+/// them in every class below, so a trimmed or natively compiled game finds what the source build does.
+/// </remarks>
+[DynamicallyAccessedMembers(Component.Reflected)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes Reflected =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields |
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     SceneObject? _sceneObject;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");

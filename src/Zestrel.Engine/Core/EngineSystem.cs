@@ -13,6 +13,8 @@ public abstract class EngineSystem
     protected internal virtual void Frame(float dt) { }
     /// <summary>Every frame, also while paused or held, with the frame's real duration (after <see cref="Frame"/>).</summary>
     protected internal virtual void RealFrame(float realSeconds) { }
-    /// <summary>Before a scene's objects are destroyed.</summary>
+    /// <summary>When another scene replaces this one, before its objects are destroyed.</summary>
     protected internal virtual void SceneUnloading(Scenes.Scene scene) { }
+    /// <summary>Once a new scene is current and its objects have come alive.</summary>
+    protected internal virtual void SceneStarted(Scenes.Scene scene) { }
 }

@@ -106,12 +106,12 @@ internal readonly record struct HandlerMask(bool EachFrame, bool AfterEachFrame,
 {
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HandlerMask> Cache = new();
 
-    public static HandlerMask Of(Type type) => Cache.GetOrAdd(type, static t => new HandlerMask(
-        Overrides(t, "EachFrame"),
-        Overrides(t, "AfterEachFrame"),
-        Overrides(t, "EachPhysicsStep")));
+    public static HandlerMask Of([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Component.Reflected)] Type type) =>
+        Cache.TryGetValue(type, out var known)
+            ? known
+            : Cache.GetOrAdd(type, new HandlerMask(Overrides(type, "EachFrame"), Overrides(type, "AfterEachFrame"), Overrides(type, "EachPhysicsStep")));
 
-    static bool Overrides(Type t, string method)
+    static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Component.Reflected)] Type t, string method)
     {
         var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public |
                                     System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using Zestrel.Engine.Scenes;
@@ -123,6 +124,9 @@ internal static class TemplateCopier
         return copy;
     }
 
+    // The fields say only that a list is some List<T>; the dependency keeps the constructors of every one the program makes.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The constructors of every List<T> are kept by the dependency above.")]
     static IList CopyList(IList list, CopyMap map)
     {
         var copy = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
@@ -131,12 +135,9 @@ internal static class TemplateCopier
     }
 
     /// <summary>Instance fields declared below the engine's base classes, where scene references live.</summary>
-    static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
-    {
-        var fields = new List<FieldInfo>();
-        for (var k = t; k is not null && k != typeof(Behaviour) && k != typeof(Component); k = k.BaseType)
-            fields.AddRange(k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-        // Value-type fields were copied with the object itself.
-        return fields.Where(f => !f.FieldType.IsValueType).ToArray();
-    });
+    // Value-type fields were copied with the object itself.
+    static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.Reflected)] Type type) =>
+        FieldsByType.TryGetValue(type, out var known)
+            ? known
+            : FieldsByType.GetOrAdd(type, [.. ComponentFields.Of(type).Where(f => !f.FieldType.IsValueType)]);
 }

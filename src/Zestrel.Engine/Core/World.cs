@@ -95,6 +95,16 @@ public sealed class World
         return system;
     }
 
+    internal void SceneUnloading(Scene scene)
+    {
+        foreach (var s in _systems) s.SceneUnloading(scene);
+    }
+
+    internal void SceneStarted(Scene scene)
+    {
+        foreach (var s in _systems) s.SceneStarted(scene);
+    }
+
     /// <summary>
     /// One frame: before-first-frame handlers, physics steps, input, per-frame handlers, sequences,
     /// after-frame handlers, <paramref name="render"/>, end-of-frame sequences, destruction, scene switch.
@@ -103,13 +113,22 @@ public sealed class World
     {
         using var scope = Enter();
         InFrame = true;
-        Time.BeginFrame(MathF.Max(0, frameSeconds), Held);
-        if (Held)
+        // A failure that escapes (tests rethrow them) must not leave the world thinking it is still in a frame:
+        // a scene load outside a frame would then wait for a frame end that never comes.
+        try
         {
-            StepHeld(render);
-            return;
+            Time.BeginFrame(MathF.Max(0, frameSeconds), Held);
+            if (Held) StepHeld(render);
+            else StepFull(render);
         }
+        finally
+        {
+            InFrame = false;
+        }
+    }
 
+    void StepFull(Action? render)
+    {
         Lifecycle.RunStarts();
 
         _physicsClock += Time.DeltaTime;
@@ -141,7 +160,6 @@ public sealed class World
         RunDestroyQueue();
         Scenes.StepLoads();
         Scenes.FinishPending();
-        InFrame = false;
     }
 
     void StepHeld(Action? render)
@@ -150,7 +168,6 @@ public sealed class World
         foreach (var s in _systems) s.InputSampled();
         foreach (var s in _systems) s.RealFrame(Time.UnscaledDeltaTime);
         render?.Invoke();
-        InFrame = false;
     }
 
     // ---- objects ----

@@ -1,14 +1,24 @@
 namespace Zestrel.Engine.Core;
 
 /// <summary>
-/// Single-instance slots ("the registered level controller") kept per world, so two worlds
-/// in one process never see each other's instances.
+/// Single-instance slots kept per world, so two worlds in one process never see each other's: the services
+/// installed when the world is made (the configuration, the player's settings, the sound banks), and the
+/// instances a scene registers ("the registered level controller").
 /// </summary>
 public sealed class WorldSlots
 {
     readonly Dictionary<Type, object?> _slots = [];
 
+    /// <summary>What the slot holds; null where it is empty, which for a scene's instance is ordinary.</summary>
     public T? Get<T>() where T : class => _slots.TryGetValue(typeof(T), out var v) ? (T?)v : null;
+
+    /// <summary>
+    /// A service the world must have been made with. A missing one fails here, naming its type, rather than the
+    /// game running on a default that nobody chose.
+    /// </summary>
+    public T Require<T>() where T : class =>
+        Get<T>() ?? throw new InvalidOperationException($"This world has no {typeof(T).Name}: it is installed when the world is made.");
+
     public void Set<T>(T? value) where T : class => _slots[typeof(T)] = value;
     /// <summary>Forgets every slot that holds a component of the unloaded scene.</summary>
     internal void ReleaseScene(Scenes.Scene scene)

@@ -16,17 +16,16 @@ public sealed class NavigationSystem : EngineSystem
     readonly List<NavigationAgent> _agents = [];
     NavigationMesh? _mesh;
 
-    public NavigationSystem(World world)
+    public NavigationSystem(World world) => _world = world;
+
+    // The next scene brings its own ground; bake again when it is needed.
+    protected internal override void SceneUnloading(Scene scene) => _mesh = null;
+
+    protected internal override void SceneStarted(Scene scene)
     {
-        _world = world;
-        // The next scene brings its own ground; bake again when it is needed.
-        world.Scenes.SceneUnloading += _ => _mesh = null;
-        world.Scenes.SceneStarted += scene =>
-        {
-            if (scene.Settings.Get<NavigationMesh>() is { } baked) Use(baked);
-            // A mesh asked for while the scene's objects were still coming alive may lack some of them.
-            else if (_mesh is not null) Bake();
-        };
+        if (scene.Settings.Get<NavigationMesh>() is { } baked) Use(baked);
+        // A mesh asked for while the scene's objects were still coming alive may lack some of them.
+        else if (_mesh is not null) Bake();
     }
 
     public NavigationBakeSettings Settings { get; set; } = new();

@@ -39,17 +39,8 @@ public sealed class AndroidBridge
 
     public AndroidBridge() => _activity = new JavaObject(this, "android.app.Activity");
 
-    /// <summary>The bridge of a world, made on first use.</summary>
-    public static AndroidBridge Of(World world)
-    {
-        var bridge = world.Slots.Get<AndroidBridge>();
-        if (bridge is null)
-        {
-            bridge = new AndroidBridge();
-            world.Slots.Set(bridge);
-        }
-        return bridge;
-    }
+    /// <summary>The bridge of a world, installed when the world was made.</summary>
+    public static AndroidBridge Of(World world) => world.Slots.Require<AndroidBridge>();
 
     /// <summary>Every call made through the bridge, in order, as "Class.member(arguments)".</summary>
     public IReadOnlyList<string> Calls => _calls;

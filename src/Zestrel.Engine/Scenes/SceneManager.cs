@@ -31,10 +31,6 @@ public sealed class SceneManager
     /// <summary>Holds the objects kept across scene loads.</summary>
     public Scene Persistent { get; }
     public SceneCatalog Catalog => _catalog;
-    /// <summary>Raised after a new scene became current.</summary>
-    public event Action<Scene>? SceneStarted;
-    /// <summary>Raised just before a scene's objects are destroyed.</summary>
-    public event Action<Scene>? SceneUnloading;
 
     public IEnumerable<Scene> Loaded
     {
@@ -159,7 +155,7 @@ public sealed class SceneManager
     void SwitchTo(SceneLoad load)
     {
         var old = Active;
-        SceneUnloading?.Invoke(old);
+        _world.SceneUnloading(old);
         old.Unload();
         _world.Slots.ReleaseScene(old);
         _world.Sequences.Purge();
@@ -168,6 +164,6 @@ public sealed class SceneManager
         load.Progress = 1;
         load.IsDone = true;
         Active.Run();
-        SceneStarted?.Invoke(Active);
+        _world.SceneStarted(Active);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Zestrel.Engine.Core;
 
@@ -20,7 +21,7 @@ public static class SceneWiring
             foreach (var component in obj.Components)
             {
                 if (component is not Behaviour b) continue;
-                foreach (var field in WiredFields.GetOrAdd(b.GetType(), Find))
+                foreach (var field in WiredOf(b.GetType()))
                     if (IsEmpty(field.GetValue(b)) && b.UnwiredOnPurpose?.Contains(field.Name) != true)
                         lines.Add($"Scene \"{scene.Name}\": {Path(obj)}/{b.GetType().Name}.{field.Name} was not set.");
             }
@@ -33,13 +34,8 @@ public static class SceneWiring
 
     static string Path(SceneObject obj) => obj.Parent is { } parent ? Path(parent) + "/" + obj.Name : obj.Name;
 
-    static FieldInfo[] Find(Type type)
-    {
-        var fields = new List<FieldInfo>();
-        // Private fields of a base class are only visible on the base itself.
-        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (f.IsDefined(typeof(WiredAttribute))) fields.Add(f);
-        return [.. fields];
-    }
+    static FieldInfo[] WiredOf([DynamicallyAccessedMembers(Component.Reflected)] Type type) =>
+        WiredFields.TryGetValue(type, out var known)
+            ? known
+            : WiredFields.GetOrAdd(type, [.. ComponentFields.Of(type).Where(f => f.IsDefined(typeof(WiredAttribute)))]);
 }

@@ -39,7 +39,7 @@ public sealed class OnScreenButton : Behaviour
 
     void Set(bool down)
     {
-        var source = OnScreenInput.Of(World);
+        var source = World.Ui.OnScreen;
         if (VirtualButton.Length > 0) source.SetButton(VirtualButton, down);
         if (Key != KeyCode.None) source.SetKey(Key, down);
     }

@@ -24,9 +24,12 @@ public sealed class UiSystem : EngineSystem
     {
         this.world = world;
         Focus = new FocusNavigator(world);
+        OnScreen = world.Input.AddSource("on-screen controls", movesPointer: false, recorded: false);
     }
 
     public FocusNavigator Focus { get; }
+    /// <summary>The input every on-screen control (fire, aim, jump buttons) writes into.</summary>
+    public InputSource OnScreen { get; }
 
     /// <summary>The pointer is over an element that catches it (the game should not treat the press as its own).</summary>
     public bool PointerOverUi { get; private set; }

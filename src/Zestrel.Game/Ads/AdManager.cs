@@ -1,7 +1,7 @@
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Platform.Ads;
 using Zestrel.Engine.Scenes;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Game.Ads;
 
@@ -34,13 +34,13 @@ public sealed class AdManager : Behaviour
     AdMob? adMob;
 
     /// <summary>
-    /// Puts the ad manager, set up from the game settings, into <paramref name="scene"/>. The first scene of
+    /// Puts the ad manager, set up from the game's configuration, into <paramref name="scene"/>. The first scene of
     /// the game calls this once; the manager then moves out of the scene and lives for the whole run.
     /// </summary>
     public static AdManager CreateObject(Scene scene)
     {
         var obj = scene.CreateObject("AdManager");
-        var ads = AdSettings.Of(obj.World);
+        var ads = AdConfig.Of(obj.World);
         return obj.AddComponent(new AdManager
         {
             adSequences = ads.Sequences.Select(s => new AdSequence
@@ -81,12 +81,9 @@ public sealed class AdManager : Behaviour
         }
     }
 
-    IAdMobLibrary Library => World.Slots.Get<IAdMobLibrary>() ?? InstallSimulation().AdMob;
-    IVidoraClient Vidora => World.Slots.Get<IVidoraClient>() ?? InstallSimulation().Vidora;
+    IAdMobLibrary Library => World.Slots.Require<IAdMobLibrary>();
+    IVidoraClient Vidora => World.Slots.Require<IVidoraClient>();
     AdMob Client => adMob ??= new AdMob(Library, World.Log);
-
-    // Where the host installed no networks (tests, headless runs) nothing ever fills, so no ad holds the game.
-    AdNetworkSimulation InstallSimulation() => AdNetworkSimulation.Install(World, new AdSimulationOptions { Manual = true });
 
     protected override void OnCreated()
     {

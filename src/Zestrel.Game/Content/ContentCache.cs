@@ -3,21 +3,24 @@ using Zestrel.Engine.Core;
 namespace Zestrel.Game.Content;
 
 /// <summary>Content made once per world and shared by every scene load (meshes, clips, controllers), so reloads do not pile it up.</summary>
-public static class ContentCache
+public sealed class ContentCache
 {
-    sealed class Shelf
+    readonly Dictionary<string, object> _items = new(StringComparer.Ordinal);
+
+    ContentCache()
     {
-        public readonly Dictionary<string, object> Items = new(StringComparer.Ordinal);
     }
+
+    /// <summary>Gives the world its empty cache.</summary>
+    public static void Install(World world) => world.Slots.Set(new ContentCache());
 
     /// <summary>The item stored under <paramref name="key"/>, made by <paramref name="make"/> the first time.</summary>
     public static T Get<T>(World world, string key, Func<T> make) where T : class
     {
-        var shelf = world.Slots.Get<Shelf>();
-        if (shelf is null) world.Slots.Set(shelf = new Shelf());
-        if (shelf.Items.TryGetValue(key, out var item)) return (T)item;
+        var items = world.Slots.Require<ContentCache>()._items;
+        if (items.TryGetValue(key, out var item)) return (T)item;
         var made = make();
-        shelf.Items[key] = made;
+        items[key] = made;
         return made;
     }
 }

@@ -12,27 +12,34 @@ namespace Zestrel.Game.Content;
 /// A new bank derives from this class, declares each sound as a property <c>public AudioClip Growl { get; }</c> set in
 /// its constructor by <c>Growl = Sound("growl", MakeGrowl);</c> with a recipe that touches nothing but its own
 /// buffers (it runs on another thread), offers <c>public static MyBank Of(World world) => Of&lt;MyBank&gt;(world);</c>,
-/// and is added to <see cref="All"/>.
+/// and is made in <see cref="Install"/>.
 /// </remarks>
 public abstract class SoundBank
 {
     readonly List<AudioClip> _sounds = [];
 
-    /// <summary>The banks of a world, made on first use; every one the game has.</summary>
-    public static IEnumerable<SoundBank> All(World world) => [GameSounds.Of(world), WorkshopSounds.Of(world), Animals.CreatureSounds.Of(world), RiderSounds.Of(world)];
-
-    /// <summary>Starts making every sound of every bank on worker threads.</summary>
-    public static void MakeAllAhead(World world)
+    /// <summary>
+    /// Gives the world one of every bank the game has; with <paramref name="makeAhead"/>, starts making all their
+    /// sounds on worker threads at once.
+    /// </summary>
+    public static void Install(World world, bool makeAhead)
     {
-        foreach (var bank in All(world))
+        SoundBank[] banks =
+        [
+            Put(world, new GameSounds()), Put(world, new WorkshopSounds()), Put(world, new Animals.CreatureSounds()),
+            Put(world, new RiderSounds()), Put(world, new AdventureSounds()),
+        ];
+        if (!makeAhead) return;
+        foreach (var bank in banks)
             foreach (var sound in bank._sounds) sound.MakeAhead();
     }
 
-    /// <summary>The bank of type <typeparamref name="T"/> of a world, made on first use.</summary>
-    protected static T Of<T>(World world) where T : SoundBank, new()
+    /// <summary>The bank of type <typeparamref name="T"/> of a world.</summary>
+    protected static T Of<T>(World world) where T : SoundBank => world.Slots.Require<T>();
+
+    static T Put<T>(World world, T bank) where T : SoundBank
     {
-        var bank = world.Slots.Get<T>();
-        if (bank is null) world.Slots.Set(bank = new T());
+        world.Slots.Set(bank);
         return bank;
     }
 

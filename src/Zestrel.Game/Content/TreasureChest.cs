@@ -10,7 +10,8 @@ namespace Zestrel.Game.Content;
 
 /// <summary>
 /// The treasure chest: a banded wooden box whose lid swings open on a hinge at the back, with its three clips
-/// "chestIdle", "chestOpen" and "chestClose", and the gold coins it scatters, each hopping out as it appears.
+/// "chestIdle", "chestOpen" and "chestClose", and the gold coins it scatters, each hopping out as it appears;
+/// it remembers across visits whether it was opened and how many coins still lie about.
 /// </summary>
 public static class TreasureChest
 {
@@ -39,18 +40,20 @@ public static class TreasureChest
         animation.AddClip(kit.Idle);
         animation.AddClip(kit.Open);
         animation.AddClip(kit.Close);
-        chest.AddComponent(new Chest { loot = Coin(world) });
+        var memory = chest.AddComponent(new ChestMemory());
+        chest.AddComponent(new Chest { loot = Coin(world, memory) });
         return chest;
     }
 
-    /// <summary>One gold coin: it hops out, spinning, and settles flat on the ground.</summary>
-    public static SceneObject Coin(World world)
+    /// <summary>One gold coin of a chest: it hops out, spinning, settles flat on the ground, and is there to be picked up.</summary>
+    static SceneObject Coin(World world, ChestMemory from)
     {
         var kit = Parts(world);
         var coin = world.CreateTemplate("Coin");
         var disc = world.CreateTemplate("Gold", coin);
         disc.AddComponent(new MeshRenderer(kit.Coin, kit.Metal));
         coin.AddComponent(new LegacyAnimation { Clip = kit.Pop });
+        coin.AddComponent(new CoinPickup { from = from });
         return coin;
     }
 

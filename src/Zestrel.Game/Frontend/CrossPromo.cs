@@ -1,5 +1,5 @@
 using Zestrel.Engine.Core;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Game.Frontend;
 

@@ -21,26 +21,17 @@ public sealed class PlayerPreferences
 
     public PlayerSettings Current { get; private set; }
 
-    /// <summary>Loads the settings file and makes it the world's settings.</summary>
-    public static PlayerPreferences Attach(World world, string path)
+    /// <summary>Makes the settings of <paramref name="path"/> the world's; without a file, the defaults, kept in memory.</summary>
+    public static PlayerPreferences Install(World world, string? path)
     {
-        var file = new PlayerSettingsFile(path);
-        var prefs = new PlayerPreferences(world, file, file.Load(world.Log));
+        var file = path is null ? null : new PlayerSettingsFile(path);
+        var prefs = new PlayerPreferences(world, file, file?.Load(world.Log) ?? PlayerSettings.Default);
         world.Slots.Set(prefs);
         return prefs;
     }
 
-    /// <summary>The settings of the world; without a file (tests, headless) the defaults, kept in memory.</summary>
-    public static PlayerPreferences Of(World world)
-    {
-        var prefs = world.Slots.Get<PlayerPreferences>();
-        if (prefs is null)
-        {
-            prefs = new PlayerPreferences(world, null, PlayerSettings.Default);
-            world.Slots.Set(prefs);
-        }
-        return prefs;
-    }
+    /// <summary>The settings of the world, installed when the world was made.</summary>
+    public static PlayerPreferences Of(World world) => world.Slots.Require<PlayerPreferences>();
 
     public void Change(Func<PlayerSettings, PlayerSettings> edit)
     {

@@ -5,6 +5,12 @@ namespace Zestrel.Game.Frontend;
 /// <summary>Anti-aliasing of the 3D view, as samples per pixel; on Auto the game chooses by the graphics hardware.</summary>
 public enum AntiAliasing { Auto = -1, Off = 0, X2 = 2, X4 = 4 }
 
+/// <summary>
+/// How finely the 3D view is drawn, as a percentage of the window's width and height (the interface stays at the
+/// window's own); on Auto the game lowers it only while frames miss their time.
+/// </summary>
+public enum RenderScale { Auto = -1, Half = 50, ThreeQuarters = 75, Full = 100 }
+
 /// <summary>The sun's shadows; on Auto the game chooses by the graphics hardware.</summary>
 public enum Shadows { Auto = -1, Off = 0, On = 1 }
 
@@ -24,6 +30,7 @@ public sealed record PlayerSettings
     public int FrameCap { get; init; } = 60;
     public AntiAliasing AntiAliasing { get; init; } = AntiAliasing.Auto;
     public Shadows Shadows { get; init; } = Shadows.Auto;
+    public RenderScale RenderScale { get; init; } = RenderScale.Auto;
     public float MouseSensitivity { get; init; } = 1f;
     public bool InvertLook { get; init; }
     /// <summary>The keys and buttons of every action.</summary>
@@ -40,6 +47,7 @@ public sealed record PlayerSettings
         MusicVolume = Unit(MusicVolume, Default.MusicVolume),
         EffectsVolume = Unit(EffectsVolume, Default.EffectsVolume),
         FrameCap = FrameCaps.Contains(FrameCap) ? FrameCap : Default.FrameCap,
+        RenderScale = Enum.IsDefined(RenderScale) ? RenderScale : Default.RenderScale,
         MouseSensitivity = float.IsFinite(MouseSensitivity)
             ? Math.Clamp(MouseSensitivity, MinSensitivity, MaxSensitivity) : Default.MouseSensitivity,
         Bindings = (Bindings ?? ControlBindings.Default).Clamped(),

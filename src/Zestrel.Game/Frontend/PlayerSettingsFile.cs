@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Files;
@@ -13,18 +15,7 @@ namespace Zestrel.Game.Frontend;
 /// </summary>
 public sealed class PlayerSettingsFile(string path)
 {
-    static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        PropertyNameCaseInsensitive = true,
-        // A setting not yet known (the window before it was first placed) is left out rather than written as null.
-        DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
-        // Null is a value only where the field says so (the window before it was placed), not for the rest.
-        RespectNullableAnnotations = true,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
-    };
-
-    static JsonTypeInfo<PlayerSettings> Fields => (JsonTypeInfo<PlayerSettings>)Json.GetTypeInfo(typeof(PlayerSettings));
+    static JsonTypeInfo<PlayerSettings> Fields => PlayerSettingsJson.Default.PlayerSettings;
 
     bool _saveFailedLogged;
 
@@ -44,18 +35,25 @@ public sealed class PlayerSettingsFile(string path)
         }
 
         var fields = Fields;
-        var settings = fields.CreateObject!();
         var refused = new List<string>();
-        foreach (var member in root.EnumerateObject())
+        var fitting = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(fitting))
         {
-            var field = fields.Properties.FirstOrDefault(p => string.Equals(p.Name, member.Name, StringComparison.OrdinalIgnoreCase));
-            if (field?.Set is null || !TryRead(member.Value, field, out var value))
+            writer.WriteStartObject();
+            foreach (var member in root.EnumerateObject())
             {
-                refused.Add(member.Name);
-                continue;
+                var field = fields.Properties.FirstOrDefault(p => string.Equals(p.Name, member.Name, StringComparison.OrdinalIgnoreCase));
+                if (field is null || !Fits(member.Value, field)) refused.Add(member.Name);
+                else member.WriteTo(writer);
             }
-            field.Set(settings, value);
+            writer.WriteEndObject();
         }
+        // Made in one go, as the compiled form makes settings: every field the file leaves out is written in from the defaults.
+        var whole = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(whole))
+        using (var given = JsonDocument.Parse(fitting.WrittenMemory))
+            WriteOver(writer, fields, JsonSerializer.SerializeToElement(PlayerSettings.Default, fields), given.RootElement);
+        var settings = JsonSerializer.Deserialize(whole.WrittenSpan, fields)!;
         var clamped = settings.Clamped();
         var outOfRange = fields.Properties.Where(p => !Equals(p.Get!(settings), p.Get!(clamped))).Select(p => p.Name).ToList();
         var said = new List<string>();
@@ -66,14 +64,45 @@ public sealed class PlayerSettingsFile(string path)
         return clamped;
     }
 
-    /// <summary>A value for one field: of its type, null only where the field may be null, and for a choice one of its numbers.</summary>
-    static bool TryRead(JsonElement element, JsonPropertyInfo field, out object? value)
+    /// <summary>The default value with the given one over it: field by field where both are objects made of fields, else the given one.</summary>
+    static void WriteOver(Utf8JsonWriter writer, JsonTypeInfo type, JsonElement defaults, JsonElement given)
     {
-        value = null;
+        if (type.Kind != JsonTypeInfoKind.Object || defaults.ValueKind != JsonValueKind.Object || given.ValueKind != JsonValueKind.Object)
+        {
+            given.WriteTo(writer);
+            return;
+        }
+        writer.WriteStartObject();
+        foreach (var field in type.Properties)
+        {
+            var mine = Member(given, field.Name);
+            var theirs = Member(defaults, field.Name);
+            if (mine is null && theirs is null) continue;
+            writer.WritePropertyName(field.Name);
+            if (mine is not { } m) theirs!.Value.WriteTo(writer);
+            else if (theirs is not { } t) m.WriteTo(writer);
+            else WriteOver(writer, PlayerSettingsJson.Default.GetTypeInfo(field.PropertyType)!, t, m);
+        }
+        writer.WriteEndObject();
+    }
+
+    /// <summary>The object's last member of that name, in any case, as the settings read it.</summary>
+    static JsonElement? Member(JsonElement obj, string name)
+    {
+        JsonElement? found = null;
+        foreach (var p in obj.EnumerateObject())
+            if (string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase)) found = p.Value;
+        return found;
+    }
+
+    /// <summary>A value for one field: of its type, null only where the field may be null, and for a choice one of its numbers.</summary>
+    static bool Fits(JsonElement element, JsonPropertyInfo field)
+    {
+        object? value;
         if (element.ValueKind == JsonValueKind.Null) return field.IsSetNullable;
         try
         {
-            value = element.Deserialize(field.PropertyType, Json);
+            value = element.Deserialize(PlayerSettingsJson.Default.GetTypeInfo(field.PropertyType)!);
         }
         catch (JsonException)
         {
@@ -87,7 +116,7 @@ public sealed class PlayerSettingsFile(string path)
     {
         try
         {
-            AtomicFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(settings, Json));
+            AtomicFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(settings, Fields));
             _saveFailedLogged = false;
             return true;
         }
@@ -99,3 +128,14 @@ public sealed class PlayerSettingsFile(string path)
         }
     }
 }
+
+/// <summary>The settings' JSON form, made when the game is compiled so a trimmed build reads and writes it alike.</summary>
+[JsonSourceGenerationOptions(
+    WriteIndented = true,
+    PropertyNameCaseInsensitive = true,
+    // A setting not yet known (the window before it was first placed) is left out rather than written as null.
+    DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    // Null is a value only where the field says so (the window before it was placed), not for the rest.
+    RespectNullableAnnotations = true)]
+[JsonSerializable(typeof(PlayerSettings))]
+internal sealed partial class PlayerSettingsJson : JsonSerializerContext;

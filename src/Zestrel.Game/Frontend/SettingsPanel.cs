@@ -5,7 +5,7 @@ using Zestrel.Engine.UI;
 
 namespace Zestrel.Game.Frontend;
 
-public enum Setting { MasterVolume, MusicVolume, EffectsVolume, Fullscreen, VSync, FrameCap, AntiAliasing, Shadows, MouseSensitivity, InvertLook }
+public enum Setting { MasterVolume, MusicVolume, EffectsVolume, Fullscreen, VSync, FrameCap, AntiAliasing, Shadows, RenderScale, MouseSensitivity, InvertLook }
 
 /// <summary>
 /// The settings panel: pages chosen by the tabs along its top, on which each row steps its value down or
@@ -74,6 +74,7 @@ public sealed class SettingsPanel : Behaviour
             Setting.FrameCap => s with { FrameCap = Step(PlayerSettings.FrameCaps, s.FrameCap, direction) },
             Setting.AntiAliasing => s with { AntiAliasing = Step(AntiAliasingSteps, s.AntiAliasing, direction) },
             Setting.Shadows => s with { Shadows = Step(ShadowSteps, s.Shadows, direction) },
+            Setting.RenderScale => s with { RenderScale = Step(RenderScaleSteps, s.RenderScale, direction) },
             Setting.InvertLook => s with { InvertLook = !s.InvertLook },
             _ => s,
         });
@@ -86,6 +87,7 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>Auto first, then the player's own choices from least to most.</summary>
     static readonly AntiAliasing[] AntiAliasingSteps = [AntiAliasing.Auto, AntiAliasing.Off, AntiAliasing.X2, AntiAliasing.X4];
     static readonly Shadows[] ShadowSteps = [Shadows.Auto, Shadows.Off, Shadows.On];
+    static readonly RenderScale[] RenderScaleSteps = [RenderScale.Auto, RenderScale.Half, RenderScale.ThreeQuarters, RenderScale.Full];
 
     static T Step<T>(IReadOnlyList<T> choices, T current, int direction)
     {
@@ -114,6 +116,7 @@ public sealed class SettingsPanel : Behaviour
                     var n => (int)n + "x",
                 },
                 Setting.Shadows => s.Shadows.ToString(),
+                Setting.RenderScale => s.RenderScale == RenderScale.Auto ? "Auto" : (int)s.RenderScale + "%",
                 Setting.InvertLook => OnOff(s.InvertLook),
                 _ => "",
             };

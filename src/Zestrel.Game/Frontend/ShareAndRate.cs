@@ -1,7 +1,7 @@
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Platform;
 using Zestrel.Engine.Sequences;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Game.Frontend;
 

@@ -6,7 +6,7 @@ using Zestrel.Engine.UI;
 using Zestrel.Game.Ads;
 using Zestrel.Game.Progress;
 using Zestrel.Game.Scenes;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Game.Level;
 

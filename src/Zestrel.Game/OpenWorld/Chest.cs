@@ -64,9 +64,22 @@ public sealed class Chest : Behaviour
     public void Spawning()
     {
         goldCount = Random.Range(1, 10);
+        Scatter(goldCount);
+    }
+
+    /// <summary>A chest opened on an earlier visit: empty, with the loot nobody took lying around it again.</summary>
+    public void RestoreLooted(int given, int left)
+    {
+        empty = true;
+        goldCount = given;
+        Scatter(left);
+    }
+
+    void Scatter(int count)
+    {
         if (loot is null) return;
         var centre = Transform.Position;
-        for (var i = 0; i < goldCount; i++)
+        for (var i = 0; i < count; i++)
         {
             var p = centre + Random.InsideUnitSphere() * ScatterRadius;
             Copy(loot, new Vector3(p.X, centre.Y, p.Z), Quaternion.Identity);

@@ -174,6 +174,16 @@ public sealed class LocomotionPlayer : Behaviour
         StartSequence(getOffHorse());
     }
 
+    /// <summary>Off the horse at once, with no getting off to wait for: the rider has fallen.</summary>
+    public void FallOffHorse()
+    {
+        StopAllSequences();
+        ridingHorse = false;
+        _getOnHorse = false;
+        if (currentHorse?.GetComponent<HorseControl>() is { } horse) horse.canControll = false;
+        Transform.SetParent(null);
+    }
+
     /// <summary>
     /// F pressed while still getting on leaves the player seated once that finishes, but no longer riding;
     /// F then gets them off again rather than leaving them on the horse for good.

@@ -28,6 +28,7 @@ static class SettingsDialog
             (Setting.FrameCap, "Frame cap (fps)", Row.Stepper),
             (Setting.AntiAliasing, "Anti-aliasing", Row.Stepper),
             (Setting.Shadows, "Shadows", Row.Stepper),
+            (Setting.RenderScale, "3D resolution", Row.Stepper),
         ]),
         ("Look", [
             (Setting.MouseSensitivity, "Mouse sensitivity", Row.Stepper),

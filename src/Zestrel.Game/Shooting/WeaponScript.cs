@@ -134,7 +134,7 @@ public sealed class WeaponScript : Behaviour
     /// button), belongs to the interface; only the on-screen controls' own keys (the fire and aim buttons) count
     /// as the player's.
     /// </summary>
-    bool PointerIsGame(KeyCode key) => !World.Ui.PressBelongsToUi || OnScreenInput.Of(World).IsKeyDown(key);
+    bool PointerIsGame(KeyCode key) => !World.Ui.PressBelongsToUi || World.Ui.OnScreen.IsKeyDown(key);
 
     void CheckForAiming()
     {

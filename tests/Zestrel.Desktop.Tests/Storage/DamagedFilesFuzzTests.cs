@@ -4,7 +4,7 @@ using CsCheck;
 using Zestrel.Desktop.Storage;
 using Zestrel.Engine.Core;
 using Zestrel.Game.Frontend;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Desktop.Tests.Storage;
 
@@ -116,7 +116,7 @@ public sealed class DamagedFilesFuzzTests(ITestOutputHelper output) : IDisposabl
     static string GameSettingsFile()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Zestrel.slnx"))) return Path.Combine(dir.FullName, "assets", SettingsFile.FileName);
+            if (File.Exists(Path.Combine(dir.FullName, "Zestrel.slnx"))) return Path.Combine(dir.FullName, "assets", GameConfigFile.FileName);
         throw new InvalidOperationException("The repository root was not found.");
     }
 
@@ -129,10 +129,10 @@ public sealed class DamagedFilesFuzzTests(ITestOutputHelper output) : IDisposabl
         DamagedFiles.Like(good, SettingsKeys).Sample(damaged =>
         {
             Interlocked.Increment(ref tried);
-            var user = Path.Combine(NewFolder(), SettingsFile.FileName);
+            var user = Path.Combine(NewFolder(), GameConfigFile.FileName);
             File.WriteAllBytes(user, damaged);
             var log = new MemoryLogSink();
-            var settings = SettingsFile.Load(gameFile, user, new DebugLog(log));
+            var settings = GameConfigFile.Load(gameFile, user, new DebugLog(log));
 
             // One line per setting at most, whatever the file's size.
             Assert.True(log.Lines.Count <= 25, $"{log.Lines.Count} lines");

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Zestrel.Desktop.Storage;
 using Zestrel.Engine.Core;
 using Zestrel.Game.Frontend;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Desktop.Tests.Storage;
 
@@ -70,9 +70,9 @@ public class NotAFileTests
         File.WriteAllText(game, """{ "ads": { "vidoraGameId": "777" } }""");
         var folder = Path.Combine(dir.Path, "zestrel");
         if (kind != Kind.FolderIsAFile) Directory.CreateDirectory(folder);
-        var user = Place(kind, Path.Combine(folder, SettingsFile.FileName));
+        var user = Place(kind, Path.Combine(folder, GameConfigFile.FileName));
         var log = new MemoryLogSink();
-        var settings = await Promptly(() => SettingsFile.Load(game, user, new DebugLog(log)));
+        var settings = await Promptly(() => GameConfigFile.Load(game, user, new DebugLog(log)));
         Assert.Equal("777", settings.Ads.VidoraAdsID);
         Assert.Contains(user, Assert.Single(log.Lines));
     }

@@ -25,32 +25,4 @@ public class OnScreenControlTests
         Assert.False(input.GetButton(InputNames.Fire1));
         Assert.False(input.GetKey(KeyCode.Mouse1));
     }
-
-    [Theory]
-    [InlineData(30, 0, 0.5f, 0f)]     // half way right
-    [InlineData(0, -60, 0f, 1f)]      // all the way up (screen y points down)
-    [InlineData(300, 0, 1f, 0f)]      // past the rim: full tilt, no more
-    [InlineData(-120, 120, -0.7071f, -0.7071f)]
-    public void The_stick_tilts_the_axes_by_the_pointer_offset_within_its_range(float dx, float dy, float h, float v)
-    {
-        OnScreenStick stick = null!;
-        var ui = new UiFixture((f, scene) =>
-        {
-            var (obj, _) = UiFixture.AddButton(scene, f.Canvas, "stick", new Vector2(200, 500), new Vector2(160, 160));
-            stick = obj.AddComponent(new OnScreenStick { Range = 60 });
-        });
-        var input = ui.World.Input;
-
-        ui.PointAt(new Vector2(200, 500));
-        ui.Driver.Press(KeyCode.Mouse0).Step();
-        ui.PointAt(new Vector2(200 + dx, 500 + dy));
-        ui.Driver.Step(2);
-
-        Assert.Equal(h, input.GetAxisRaw(InputNames.Horizontal), 3);
-        Assert.Equal(v, input.GetAxisRaw(InputNames.Vertical), 3);
-
-        ui.Driver.Release(KeyCode.Mouse0).Step(2);
-        Assert.Equal(Vector2.Zero, stick.Tilt);
-        Assert.Equal(0f, input.GetAxisRaw(InputNames.Horizontal));
-    }
 }

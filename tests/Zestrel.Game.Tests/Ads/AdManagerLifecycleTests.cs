@@ -3,7 +3,7 @@ using Zestrel.Engine.Hosting;
 using Zestrel.Engine.Platform.Ads;
 using Zestrel.Engine.Scenes;
 using Zestrel.Game.Ads;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Game.Tests.Ads;
 
@@ -26,7 +26,7 @@ public class AdManagerLifecycleTests
     [Fact]
     public void Every_lookup_logs_initialize_but_the_ids_are_copied_and_the_banner_requested_once()
     {
-        var f = AdsFixture.Start(AdSettings.Default with { Banner = true });
+        var f = AdsFixture.Start(AdConfig.Default with { Banner = true });
         f.ClearLog();
         f.Driver.Run(() =>
         {
@@ -59,17 +59,12 @@ public class AdManagerLifecycleTests
     }
 
     [Fact]
-    public void Without_installed_networks_no_ad_ever_fills_so_the_game_never_holds()
+    public void Without_installed_networks_the_manager_fails_naming_the_missing_library_rather_than_making_one()
     {
         var driver = new GameDriver(new SceneCatalog().Add("First", (_, scene) => AdManager.CreateObject(scene)));
-        driver.Load("First").Step();
-        driver.Run(() =>
-        {
-            AdManager.Instance!.ShowSequence(0);
-            AdManager.Instance!.ShowSequence(0);
-        });
-        driver.StepSeconds(30);
-        Assert.True(driver.World.Slots.Get<AdNetworkSimulation>()!.Options.Manual);
-        Assert.False(driver.World.Held);
+        new GameConfig().Install(driver.World);
+        var e = Assert.Throws<InvalidOperationException>(() => driver.Load("First").Step());
+        Assert.Contains(nameof(IAdMobLibrary), e.Message);
+        Assert.Null(driver.World.Slots.Get<AdNetworkSimulation>());
     }
 }

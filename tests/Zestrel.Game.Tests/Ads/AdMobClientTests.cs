@@ -1,7 +1,7 @@
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Platform.Ads;
 using Zestrel.Game.Ads;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Game.Tests.Ads;
 
@@ -122,7 +122,7 @@ public class AdMobClientTests
     [Fact]
     public void Every_request_of_the_client_carries_the_colour_extra_and_the_rewarded_video_request_none()
     {
-        var f = AdsFixture.Start(AdSettings.Default with { Banner = true });
+        var f = AdsFixture.Start(AdConfig.Default with { Banner = true });
         f.Run(m => m.initializeAdmobInterstitial());
         var loads = f.Ads.PendingLoads;
         Assert.Equal(AdFormat.RewardedVideo, Assert.Single(loads, l => l.Format == AdFormat.RewardedVideo).Format);

@@ -1,6 +1,6 @@
 using Zestrel.Engine.Platform.Ads;
 using Zestrel.Game.Ads;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 using static Zestrel.Game.Ads.AdNetwork;
 
 namespace Zestrel.Game.Tests.Ads;
@@ -10,7 +10,7 @@ public class AdSequencingTests
     [Fact]
     public void Skip_first_passes_the_first_request_and_offers_the_same_kind_next_then_walks_the_ring()
     {
-        var f = AdsFixture.WithSequences(new AdSequenceSettings([ADMOBINTERSTITIAL, VIDORAADS], EMPTY, SkipFirst: true));
+        var f = AdsFixture.WithSequences(new AdSequenceConfig([ADMOBINTERSTITIAL, VIDORAADS], EMPTY, SkipFirst: true));
         f.ClearLog().ShowSequence(0);
         Assert.Empty(f.Lines);
         Assert.Equal(0, f.Manager.adSequences[0].Count);
@@ -25,7 +25,7 @@ public class AdSequencingTests
     [Fact]
     public void Without_skip_first_the_first_request_already_shows()
     {
-        var f = AdsFixture.WithSequences(new AdSequenceSettings([VIDORAADS], EMPTY, SkipFirst: false));
+        var f = AdsFixture.WithSequences(new AdSequenceConfig([VIDORAADS], EMPTY, SkipFirst: false));
         f.VidoraReady();
         f.ClearLog().ShowSequence(0);
         Assert.Equal(["0", "VIDORAADS"], f.Lines);
@@ -35,7 +35,7 @@ public class AdSequencingTests
     [Fact]
     public void A_ring_of_one_kind_offers_it_every_time_and_logs_zero_each_time()
     {
-        var f = AdsFixture.WithSequences(new AdSequenceSettings([EMPTY], EMPTY, SkipFirst: false));
+        var f = AdsFixture.WithSequences(new AdSequenceConfig([EMPTY], EMPTY, SkipFirst: false));
         f.ClearLog();
         for (var i = 0; i < 3; i++) f.ShowSequence(0);
         Assert.Equal(["0", "EMPTY", "0", "EMPTY", "0", "EMPTY"], f.Lines);
@@ -44,7 +44,7 @@ public class AdSequencingTests
     [Fact]
     public void An_empty_slot_shows_nothing_and_does_not_fall_over()
     {
-        var f = AdsFixture.WithSequences(new AdSequenceSettings([EMPTY, VIDORAADS], ADMOBINTERSTITIAL, SkipFirst: false));
+        var f = AdsFixture.WithSequences(new AdSequenceConfig([EMPTY, VIDORAADS], ADMOBINTERSTITIAL, SkipFirst: false));
         f.ClearLog().ShowSequence(0);
         Assert.Equal(["1", "EMPTY"], f.Lines);
         Assert.Equal(0, f.Ads.PendingCount(AdFormat.Interstitial));
@@ -54,7 +54,7 @@ public class AdSequencingTests
     [Fact]
     public void The_first_interstitial_request_starts_its_load_and_falls_over_while_it_runs()
     {
-        var f = AdsFixture.WithSequences(new AdSequenceSettings([ADMOBINTERSTITIAL], VIDORAADS, SkipFirst: false));
+        var f = AdsFixture.WithSequences(new AdSequenceConfig([ADMOBINTERSTITIAL], VIDORAADS, SkipFirst: false));
         Assert.Equal(0, f.Ads.PendingCount(AdFormat.Interstitial));
         f.ClearLog().ShowSequence(0);
 
@@ -68,7 +68,7 @@ public class AdSequencingTests
     [Fact]
     public void A_kind_that_cannot_show_falls_over_once_to_a_kind_that_can()
     {
-        var f = AdsFixture.WithSequences(new AdSequenceSettings([ADMOBINTERSTITIAL], ADMOBREWARDEDVIDEO, SkipFirst: false));
+        var f = AdsFixture.WithSequences(new AdSequenceConfig([ADMOBINTERSTITIAL], ADMOBREWARDEDVIDEO, SkipFirst: false));
         f.Ads.LoadNow(AdFormat.RewardedVideo);
         f.ShowSequence(0);
         Assert.Equal(AdFormat.RewardedVideo, f.Ads.Showing?.Format);
@@ -77,7 +77,7 @@ public class AdSequencingTests
     [Fact]
     public void A_fail_over_equal_to_the_kind_due_is_not_tried_again()
     {
-        var f = AdsFixture.WithSequences(new AdSequenceSettings([ADMOBINTERSTITIAL], ADMOBINTERSTITIAL, SkipFirst: false));
+        var f = AdsFixture.WithSequences(new AdSequenceConfig([ADMOBINTERSTITIAL], ADMOBINTERSTITIAL, SkipFirst: false));
         f.ClearLog().ShowSequence(0);
         Assert.Equal(1, f.Lines.Count(l => l == "Interstitial is not ready yet."));
         Assert.DoesNotContain("Interstitial already showed", f.Lines);
@@ -86,7 +86,7 @@ public class AdSequencingTests
     [Fact]
     public void A_failing_fail_over_is_silent_and_nothing_is_tried_after_it()
     {
-        var f = AdsFixture.WithSequences(new AdSequenceSettings([VIDORAADS], ADMOBINTERSTITIAL, SkipFirst: false));
+        var f = AdsFixture.WithSequences(new AdSequenceConfig([VIDORAADS], ADMOBINTERSTITIAL, SkipFirst: false));
         f.ClearLog().ShowSequence(0);
         Assert.Equal(["0", "VIDORAADS", "Interstitial is not ready yet."], f.Lines);
         Assert.Null(f.Ads.Showing);
@@ -95,7 +95,7 @@ public class AdSequencingTests
     [Fact]
     public void The_ring_advances_whether_or_not_the_kind_could_show()
     {
-        var f = AdsFixture.WithSequences(new AdSequenceSettings([VIDORAADS, ADMOBREWARDEDVIDEO, EMPTY], EMPTY, SkipFirst: false));
+        var f = AdsFixture.WithSequences(new AdSequenceConfig([VIDORAADS, ADMOBREWARDEDVIDEO, EMPTY], EMPTY, SkipFirst: false));
         f.ClearLog();
         for (var i = 0; i < 4; i++) f.ShowSequence(0);
         Assert.Equal(["1", "VIDORAADS", "2", "ADMOBREWARDEDVIDEO", "0", "EMPTY", "1", "VIDORAADS"], f.Lines);
@@ -107,8 +107,8 @@ public class AdSequencingTests
     public void An_id_without_a_sequence_shows_nothing_and_keeps_the_current_sequence(int id)
     {
         var f = AdsFixture.WithSequences(
-            new AdSequenceSettings([ADMOBREWARDEDVIDEO], EMPTY, SkipFirst: false),
-            new AdSequenceSettings([EMPTY], ADMOBREWARDEDVIDEO, SkipFirst: false));
+            new AdSequenceConfig([ADMOBREWARDEDVIDEO], EMPTY, SkipFirst: false),
+            new AdSequenceConfig([EMPTY], ADMOBREWARDEDVIDEO, SkipFirst: false));
         f.Ads.LoadNow(AdFormat.RewardedVideo);
         f.ShowSequence(1);
         f.ClearLog().ShowSequence(id);
@@ -122,7 +122,7 @@ public class AdSequencingTests
     [Fact]
     public void A_vidora_rewarded_video_before_vidora_was_started_finds_it_not_ready_and_falls_over()
     {
-        var f = AdsFixture.WithSequences(new AdSequenceSettings([VIDORAADSREWARDEDVIDEO], ADMOBREWARDEDVIDEO, SkipFirst: false));
+        var f = AdsFixture.WithSequences(new AdSequenceConfig([VIDORAADSREWARDEDVIDEO], ADMOBREWARDEDVIDEO, SkipFirst: false));
         f.Ads.LoadNow(AdFormat.RewardedVideo);
         f.ShowSequence(0);
         Assert.False(f.Ads.Vidora.IsInitialized);
@@ -132,7 +132,7 @@ public class AdSequencingTests
     [Fact]
     public void A_vidora_rewarded_video_after_vidora_was_started_shows_at_its_placement()
     {
-        var f = AdsFixture.WithSequences(new AdSequenceSettings([VIDORAADSREWARDEDVIDEO], EMPTY, SkipFirst: false));
+        var f = AdsFixture.WithSequences(new AdSequenceConfig([VIDORAADSREWARDEDVIDEO], EMPTY, SkipFirst: false));
         f.Run(m => m.initAdNetwork(VIDORAADSREWARDEDVIDEO));
         while (f.Ads.PendingCount(AdFormat.VidoraVideo) > 0) f.Ads.LoadNow(AdFormat.VidoraVideo);
         f.ShowSequence(0);
@@ -157,7 +157,7 @@ public class AdSequencingTests
     [Fact]
     public void A_watched_vidora_rewarded_video_reports_finished_and_a_cut_short_one_skipped()
     {
-        var f = AdsFixture.WithSequences(new AdSequenceSettings([VIDORAADSREWARDEDVIDEO], EMPTY, SkipFirst: false));
+        var f = AdsFixture.WithSequences(new AdSequenceConfig([VIDORAADSREWARDEDVIDEO], EMPTY, SkipFirst: false));
         f.VidoraReady();
         f.ShowSequence(0);
         f.Ads.FinishNow();

@@ -3,7 +3,7 @@ using Zestrel.Engine.Hosting;
 using Zestrel.Engine.Platform.Ads;
 using Zestrel.Engine.Scenes;
 using Zestrel.Game.Ads;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Game.Tests.Ads;
 
@@ -31,7 +31,7 @@ public sealed class AdsFixture
 {
     public const string First = "First", Later = "Later";
 
-    AdsFixture(AdSettings settings, AdSimulationOptions options, Action<World>? prepare)
+    AdsFixture(AdConfig settings, AdSimulationOptions options, Action<World>? prepare)
     {
         var catalog = new SceneCatalog()
             .Add(First, (_, scene) =>
@@ -43,18 +43,18 @@ public sealed class AdsFixture
                 scene.CreateObject("GameButton", canvas).AddComponent(new Zestrel.Engine.UI.Button()).OnClick(game.Clicked);
             })
             .Add(Later, (_, scene) => AdManager.CreateObject(scene));
-        Driver = GameWorld.Create(new GameWorldOptions { Scenes = catalog, Settings = new GameSettings { Ads = settings }, Ads = options with { Manual = true } });
+        Driver = GameWorld.Create(new GameWorldOptions { Scenes = catalog, Config = new GameConfig { Ads = settings }, Ads = options with { Manual = true } });
         Ads = World.Slots.Get<AdNetworkSimulation>()!;
         prepare?.Invoke(World);
         Driver.Load(First).Step();
     }
 
     /// <summary>Banner off unless asked for, so tests see only the loads they are about.</summary>
-    public static AdsFixture Start(AdSettings? settings = null, AdSimulationOptions? options = null, Action<World>? prepare = null) =>
-        new(settings ?? AdSettings.Default with { Banner = false }, options ?? new AdSimulationOptions(), prepare);
+    public static AdsFixture Start(AdConfig? settings = null, AdSimulationOptions? options = null, Action<World>? prepare = null) =>
+        new(settings ?? AdConfig.Default with { Banner = false }, options ?? new AdSimulationOptions(), prepare);
 
-    public static AdsFixture WithSequences(params AdSequenceSettings[] sequences) =>
-        Start(AdSettings.Default with { Banner = false, Sequences = sequences });
+    public static AdsFixture WithSequences(params AdSequenceConfig[] sequences) =>
+        Start(AdConfig.Default with { Banner = false, Sequences = sequences });
 
     public GameDriver Driver { get; }
     public World World => Driver.World;

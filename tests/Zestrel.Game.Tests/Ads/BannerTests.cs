@@ -3,7 +3,7 @@ using Zestrel.Engine.Core;
 using Zestrel.Engine.Platform.Ads;
 using Zestrel.Engine.UI;
 using Zestrel.Game.Ads;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Game.Tests.Ads;
 
@@ -11,7 +11,7 @@ public class BannerTests
 {
     static AdsFixture WithBanner(BannerSize size, AdPosition position = AdPosition.Bottom, bool enabled = true, Action<World>? prepare = null)
     {
-        var f = AdsFixture.Start(AdSettings.Default with { Banner = enabled, BannerSize = size, BannerPosition = position }, prepare: prepare);
+        var f = AdsFixture.Start(AdConfig.Default with { Banner = enabled, BannerSize = size, BannerPosition = position }, prepare: prepare);
         if (f.Ads.PendingCount(AdFormat.Banner) > 0) f.Ads.LoadNow(AdFormat.Banner);
         return f;
     }
@@ -104,7 +104,7 @@ public class BannerTests
     [Fact]
     public void A_banner_that_failed_to_load_never_shows()
     {
-        var f = AdsFixture.Start(AdSettings.Default with { Banner = true, BannerSize = BannerSize.Banner });
+        var f = AdsFixture.Start(AdConfig.Default with { Banner = true, BannerSize = BannerSize.Banner });
         f.Ads.FailNow(AdFormat.Banner, "No fill");
         f.Run(m => m.ShowBanner());
         Assert.Null(Strip(f));

@@ -1,7 +1,7 @@
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Input;
 using Zestrel.Engine.Platform.Ads;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 using static Zestrel.Game.Ads.AdNetwork;
 
 namespace Zestrel.Game.Tests.Ads;
@@ -10,7 +10,7 @@ public class FullScreenAdTests
 {
     static AdsFixture ShowingInterstitial()
     {
-        var f = AdsFixture.WithSequences(new AdSequenceSettings([ADMOBINTERSTITIAL], EMPTY, SkipFirst: false));
+        var f = AdsFixture.WithSequences(new AdSequenceConfig([ADMOBINTERSTITIAL], EMPTY, SkipFirst: false));
         f.Run(m => m.initializeAdmobInterstitial());
         f.Ads.LoadNow(AdFormat.Interstitial);
         f.ShowSequence(0);
@@ -42,7 +42,7 @@ public class FullScreenAdTests
     [Fact]
     public void A_video_that_cannot_be_skipped_yet_says_when_it_can()
     {
-        var f = AdsFixture.WithSequences(new AdSequenceSettings([VIDORAADS], EMPTY, SkipFirst: false));
+        var f = AdsFixture.WithSequences(new AdSequenceConfig([VIDORAADS], EMPTY, SkipFirst: false));
         f.VidoraReady();
         f.ShowSequence(0);
         string Countdown() => f.World.Find("AdCountdown")!.GetComponent<Zestrel.Engine.UI.TextLabel>()!.Text;
@@ -130,7 +130,7 @@ public class FullScreenAdTests
     [Fact]
     public void A_watched_rewarded_video_raises_rewarded_before_closed_and_the_next_one_starts_loading()
     {
-        var f = AdsFixture.WithSequences(new AdSequenceSettings([ADMOBREWARDEDVIDEO], EMPTY, SkipFirst: false));
+        var f = AdsFixture.WithSequences(new AdSequenceConfig([ADMOBREWARDEDVIDEO], EMPTY, SkipFirst: false));
         var events = new List<string>();
         f.Ads.AdMob.RewardedVideo.Rewarded += (_, _) => events.Add("rewarded");
         f.Ads.AdMob.RewardedVideo.Closed += (_, _) => events.Add("closed");
@@ -147,7 +147,7 @@ public class FullScreenAdTests
     [Fact]
     public void A_rewarded_video_closed_early_earns_no_reward_and_changes_no_stored_value()
     {
-        var f = AdsFixture.WithSequences(new AdSequenceSettings([ADMOBREWARDEDVIDEO], EMPTY, SkipFirst: false));
+        var f = AdsFixture.WithSequences(new AdSequenceConfig([ADMOBREWARDEDVIDEO], EMPTY, SkipFirst: false));
         var rewarded = false;
         f.Ads.AdMob.RewardedVideo.Rewarded += (_, _) => rewarded = true;
         f.Ads.LoadNow(AdFormat.RewardedVideo);
@@ -160,7 +160,7 @@ public class FullScreenAdTests
     [Fact]
     public void Ads_shown_together_follow_one_another_and_the_game_holds_until_the_last_closes()
     {
-        var f = AdsFixture.WithSequences(new AdSequenceSettings([ADMOBREWARDEDVIDEO, ADMOBINTERSTITIAL], EMPTY, SkipFirst: false));
+        var f = AdsFixture.WithSequences(new AdSequenceConfig([ADMOBREWARDEDVIDEO, ADMOBINTERSTITIAL], EMPTY, SkipFirst: false));
         f.Run(m => m.initializeAdmobInterstitial());
         f.Ads.LoadNow(AdFormat.Interstitial);
         f.Ads.LoadNow(AdFormat.RewardedVideo);

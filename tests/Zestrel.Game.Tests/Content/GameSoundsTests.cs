@@ -1,6 +1,7 @@
 using Zestrel.Engine.Audio;
 using Zestrel.Engine.Core;
 using Zestrel.Game.Content;
+using Zestrel.Game.Content.Animals;
 
 namespace Zestrel.Game.Tests.Content;
 
@@ -49,16 +50,16 @@ public class GameSoundsTests
     [Fact]
     public void A_world_keeps_one_bank_so_each_sound_is_made_once()
     {
-        var world = new World();
+        var world = GameWorld.Create().World;
         Assert.Same(GameSounds.Of(world).Click, GameSounds.Of(world).Click);
-        Assert.NotSame(GameSounds.Of(world), GameSounds.Of(new World()));
+        Assert.NotSame(GameSounds.Of(world), GameSounds.Of(GameWorld.Create().World));
     }
 
     [Fact]
     public void A_game_world_made_to_make_its_sounds_ahead_makes_every_bank_without_anyone_asking()
     {
         var world = GameWorld.Create(new GameWorldOptions { MakeSoundsAhead = true }).World;
-        var sounds = SoundBank.All(world).SelectMany(b => b.Sounds).ToList();
+        var sounds = AllSounds(world);
         Assert.Contains(GameSounds.Of(world).LevelMusic, sounds);
         // The workers are given a generous while; reading a sound here would make it on this thread instead.
         Assert.True(SpinWait.SpinUntil(() => sounds.All(s => s.IsMade), TimeSpan.FromSeconds(30)),
@@ -69,6 +70,9 @@ public class GameSoundsTests
     public void A_test_world_makes_a_sound_only_when_it_is_used()
     {
         var world = GameWorld.Create().World;
-        Assert.All(SoundBank.All(world).SelectMany(b => b.Sounds), s => Assert.False(s.IsMade));
+        Assert.All(AllSounds(world), s => Assert.False(s.IsMade));
     }
+
+    static List<AudioClip> AllSounds(World world) =>
+        new SoundBank[] { GameSounds.Of(world), WorkshopSounds.Of(world), CreatureSounds.Of(world), RiderSounds.Of(world), AdventureSounds.Of(world) }.SelectMany(b => b.Sounds).ToList();
 }

@@ -60,9 +60,9 @@ public sealed class ControlBindingsTests : IDisposable
     [Fact]
     public void A_rebinding_survives_a_restart()
     {
-        var prefs = PlayerPreferences.Attach(new World(), FilePath);
+        var prefs = PlayerPreferences.Install(new World(), FilePath);
         prefs.Change(s => s with { Bindings = s.Bindings.Rebind(GameAction.Fire, keyboard: true, [InputControl.J]) });
-        var again = PlayerPreferences.Attach(new World(), FilePath).Current;
+        var again = PlayerPreferences.Install(new World(), FilePath).Current;
         Assert.Equal("J", again.Bindings.Fire.Keyboard);
         Assert.Equal(prefs.Current, again);
     }
@@ -80,7 +80,7 @@ public sealed class ControlBindingsTests : IDisposable
                 "Flying": { "Keyboard": "Q" } } }
             """);
         var world = new World();
-        var s = PlayerPreferences.Attach(world, FilePath).Current;
+        var s = PlayerPreferences.Install(world, FilePath).Current;
         Assert.Equal(0.5f, s.MasterVolume);
         Assert.Equal(new ActionBinding("J", "PadA"), s.Bindings.Fire);
         Assert.Equal(new ActionBinding("Space", "PadB"), s.Bindings.Jump);

@@ -3,7 +3,7 @@ using Zestrel.Engine.Hosting;
 using Zestrel.Engine.Platform;
 using Zestrel.Engine.Scenes;
 using Zestrel.Game.Frontend;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Game.Tests.Frontend;
 

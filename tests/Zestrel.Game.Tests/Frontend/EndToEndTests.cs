@@ -2,7 +2,7 @@ using Zestrel.Engine.Core;
 using Zestrel.Engine.Platform.Ads;
 using Zestrel.Engine.UI;
 using Zestrel.Game.Scenes;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Game.Tests.Frontend;
 
@@ -13,7 +13,7 @@ public class EndToEndTests
     public void From_a_fresh_install_through_the_menus_into_level_one_and_back_to_the_menu(FaultPolicy faults)
     {
         // The simulated ad networks, as the desktop window has them: the banner and the ads at Play and Menu.
-        var d = Menus.Driver(realDestinations: true, ads: new AdSimulationOptions(), faults: faults, settings: GameSettings.Default);
+        var d = Menus.Driver(realDestinations: true, ads: new AdSimulationOptions(), faults: faults, config: GameConfig.Default);
         d.Load(GameScenes.First);
         Assert.True(d.StepUntil(() => d.SceneName == "MainMenu", maxFrames: 400));
         d.Step();

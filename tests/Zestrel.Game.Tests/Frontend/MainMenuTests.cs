@@ -2,7 +2,7 @@ using Zestrel.Engine.Audio;
 using Zestrel.Engine.Input;
 using Zestrel.Engine.Platform;
 using Zestrel.Game.Frontend;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Game.Tests.Frontend;
 

@@ -4,7 +4,7 @@ using Zestrel.Engine.Hosting;
 using Zestrel.Engine.Platform.Ads;
 using Zestrel.Engine.UI;
 using Zestrel.Game.Scenes;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Game.Tests.Frontend;
 
@@ -18,7 +18,7 @@ static class Menus
     /// its ad networks wait for the test unless <paramref name="ads"/> says otherwise.
     /// </summary>
     public static GameDriver Driver(bool realDestinations = false, AdSimulationOptions? ads = null, FaultPolicy faults = FaultPolicy.Rethrow,
-        GameSettings? settings = null)
+        GameConfig? config = null)
     {
         var catalog = GameScenes.Create();
         if (!realDestinations)
@@ -28,7 +28,7 @@ static class Menus
             Scenes = catalog,
             Ads = ads ?? new GameWorldOptions().Ads,
             Faults = faults,
-            Settings = settings ?? AdPoints.GameSettings,
+            Config = config ?? AdPoints.GameConfig,
         });
         AdPoints.Install(driver);
         return driver;

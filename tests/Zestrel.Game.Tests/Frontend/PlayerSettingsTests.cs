@@ -18,14 +18,14 @@ public sealed class PlayerSettingsTests : IDisposable
     public void Changes_apply_to_the_volumes_at_once_and_survive_a_restart()
     {
         var world = new World();
-        var prefs = PlayerPreferences.Attach(world, FilePath);
+        var prefs = PlayerPreferences.Install(world, FilePath);
         prefs.Change(s => s with { MasterVolume = 0.3f, MusicVolume = 0f, InvertLook = true, Fullscreen = false, MouseSensitivity = 2f });
         Assert.Equal(0.3f, world.Audio.MasterVolume);
         Assert.Equal(0f, world.Audio.MusicVolume);
         Assert.False(File.Exists(FilePath + ".tmp"));
 
         var again = new World();
-        var reloaded = PlayerPreferences.Attach(again, FilePath).Current;
+        var reloaded = PlayerPreferences.Install(again, FilePath).Current;
         Assert.Equal(prefs.Current, reloaded);
         Assert.Equal(0.3f, again.Audio.MasterVolume);
         Assert.Empty(((MemoryProgressStore)again.Store).Values);
@@ -37,7 +37,7 @@ public sealed class PlayerSettingsTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         File.WriteAllText(FilePath, content);
         var world = new World();
-        return (PlayerPreferences.Attach(world, FilePath).Current, ((MemoryLogSink)world.LogSink).Lines);
+        return (PlayerPreferences.Install(world, FilePath).Current, ((MemoryLogSink)world.LogSink).Lines);
     }
 
     [Theory]
@@ -82,7 +82,7 @@ public sealed class PlayerSettingsTests : IDisposable
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, "zestrel"), "a file where the config folder should be");
         var world = new World();
-        var prefs = PlayerPreferences.Attach(world, FilePath);
+        var prefs = PlayerPreferences.Install(world, FilePath);
         for (var i = 1; i <= 5; i++) prefs.Change(s => s with { MasterVolume = i / 10f });
         Assert.Equal(0.5f, world.Audio.MasterVolume);
         var lines = ((MemoryLogSink)world.LogSink).Lines;
@@ -127,20 +127,21 @@ public sealed class PlayerSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_frame_cap_or_window_the_panel_never_offers_falls_back()
+    public void A_frame_cap_3D_resolution_or_window_the_panel_never_offers_falls_back()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        File.WriteAllText(FilePath, "{\"FrameCap\": 45, \"Window\": {\"X\": 10, \"Y\": 20, \"Width\": 5, \"Height\": 5}}");
-        var s = PlayerPreferences.Attach(new World(), FilePath).Current;
-        Assert.Equal((60, null), (s.FrameCap, s.Window));
+        File.WriteAllText(FilePath, "{\"FrameCap\": 45, \"RenderScale\": 7, \"Window\": {\"X\": 10, \"Y\": 20, \"Width\": 5, \"Height\": 5}}");
+        var s = PlayerPreferences.Install(new World(), FilePath).Current;
+        Assert.Equal((60, RenderScale.Auto, null), (s.FrameCap, s.RenderScale, s.Window));
 
         File.WriteAllText(FilePath, "{\"Window\": {\"X\": -40, \"Y\": 20, \"Width\": 1024, \"Height\": 700}}");
-        Assert.Equal(new WindowPlacement(-40, 20, 1024, 700), PlayerPreferences.Attach(new World(), FilePath).Current.Window);
+        Assert.Equal(new WindowPlacement(-40, 20, 1024, 700), PlayerPreferences.Install(new World(), FilePath).Current.Window);
     }
 
     [Theory]
     [InlineData("AntiAliasing", "Off,2x,4x,4x")]
     [InlineData("Shadows", "Off,On,On,On")]
+    [InlineData("RenderScale", "50%,75%,100%,100%")]
     public void Picture_quality_steps_from_the_games_choice_through_the_players_own_and_stops_at_the_ends(string row, string upwards)
     {
         var d = Menus.InMainMenu().Click("Settings").Click("DisplayTab");

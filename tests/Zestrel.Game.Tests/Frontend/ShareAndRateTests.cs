@@ -1,7 +1,7 @@
 using Zestrel.Engine.Platform;
 using Zestrel.Engine.UI;
 using Zestrel.Game.Frontend;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Game.Tests.Frontend;
 

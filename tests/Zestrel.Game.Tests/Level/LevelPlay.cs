@@ -13,7 +13,7 @@ public sealed class LevelPlay
     /// <summary>A level of the mode stored as <paramref name="mode"/> ("Mode": 1 Challenge, 2 Survival, anything else neither).</summary>
     public LevelPlay(int mode, int level, int vehicle = 1, int? unlocked = null, FaultPolicy faults = FaultPolicy.Rethrow)
     {
-        Driver = GameWorld.Create(new GameWorldOptions { Faults = faults, Settings = AdPoints.GameSettings });
+        Driver = GameWorld.Create(new GameWorldOptions { Faults = faults, Config = AdPoints.GameConfig });
         AdPoints.Install(Driver);
         Driver.Store.SetInt("Mode", mode);
         var stored = GameMode.Of(mode);

@@ -74,10 +74,11 @@ public class OpenWorldSceneTests(LoadedOpenWorld loaded) : IClassFixture<LoadedO
     }
 
     [Fact]
-    public void Three_chests_stand_on_the_ground_and_the_ruins_chest_is_the_maps_quest_target()
+    public void Chests_in_a_house_by_the_lake_in_the_forest_and_at_the_ruins_stand_on_the_ground_each_marked_on_the_map()
     {
         var chests = All<Chest>();
-        Assert.Equal(3, chests.Count);
+        Assert.Equivalent(new[] { OpenWorldScene.HouseChest, OpenWorldScene.LakeChest, OpenWorldScene.ForestChest, OpenWorldScene.RuinsChest },
+            chests.Select(c => c.Name).ToArray(), strict: true);
         foreach (var chest in chests)
         {
             Assert.NotNull(chest.loot);
@@ -85,9 +86,12 @@ public class OpenWorldSceneTests(LoadedOpenWorld loaded) : IClassFixture<LoadedO
             // From inside the chest's own box, which a ray does not meet, down to what it stands on.
             Assert.True(_d.World.Physics.Raycast(at + new Vector3(0, 0.05f, 0), -Vector3.UnitY, out _, 0.3f), $"{chest.SceneObject.Name} stands on something");
         }
-        var map = All<PlayerMap>().Single();
-        Assert.Equal(OpenWorldScene.RuinsChest, map.questTarget!.Name);
-        Assert.True(Vector2.Distance(new(map.questTarget.Transform.Position.X, map.questTarget.Transform.Position.Z), new(Ruins.X, Ruins.Z)) < 3);
+        var marks = All<ChestMarks>().Single();
+        Assert.Equal(chests.Count, marks.marks.Length);
+        Assert.All(marks.marks, m => Assert.True(m.Enabled));
+        var quest = All<RuinsQuest>().Single();
+        Assert.Equal(OpenWorldScene.RuinsChest, quest.target!.Name);
+        Assert.True(Vector2.Distance(new(quest.target.Transform.Position.X, quest.target.Transform.Position.Z), new(Ruins.X, Ruins.Z)) < 3);
         Assert.Equal(InteriorHeight, _d.Object(OpenWorldScene.HouseChest).Transform.Position.Y, 1);
         Assert.True(Vector2.Distance(new(_d.Object(OpenWorldScene.LakeChest).Transform.Position.X, _d.Object(OpenWorldScene.LakeChest).Transform.Position.Z),
             LakeCentre) < LakeRadius + 6);
@@ -101,7 +105,8 @@ public class OpenWorldSceneTests(LoadedOpenWorld loaded) : IClassFixture<LoadedO
         Assert.Equal(new Vector2(Edge * 2), rect.Size);
         Assert.Equal(Spawn.X, map.PlayerX, 1);
         Assert.Equal(Spawn.Z, map.PlayerY, 1);
-        Assert.True(map.QuestTargetSprite!.Enabled);
+        // The quest's mark waits for a villager to send the player off.
+        Assert.False(map.QuestTargetSprite!.Enabled);
     }
 
     [Fact]

@@ -23,6 +23,15 @@ public static class Villagers
         new("Farmer", Color.FromHex("e2b48e"), Color.FromHex("8fae4a"), Color.FromHex("5b4630"), Color.FromHex("d8b45a"), Color.FromHex("3f2e1e")),
     ];
 
+    /// <summary>What each look's villager says, a line a talk, in turn.</summary>
+    static readonly string[][] Sayings =
+    [
+        ["Fine weather for a walk. Mind the forest to the north-east, though."],
+        ["Mind the sparks! A blade from my anvil would serve you better than stones.", "Wolves come out of the forest now and then. Keep near the village if you're hurt.", "My hammer never stops. Neither does the grinding stone."],
+        ["Fresh apples, good cloth! No coins? They say chests hide around the land.", "A traveller lost a chest on the lake's beach, I heard.", "Coins buy anything in the Garage in town. Wheels, even!"],
+        ["The sails turn all day when the wind is up.", "My cows graze the meadow to the west. The deer come close at dawn.", "If the wolves get you, you'll wake in the paddock. Lighter in the purse."],
+    ];
+
     /// <summary>The circle the second kind of work walks, once a pass.</summary>
     const float SweepRadius = 1.1f;
     const float SweepCycle = 7f;
@@ -40,7 +49,7 @@ public static class Villagers
             occupationA = workPlaces[0], occupationB = workPlaces[1], occupationC = workPlaces[2], occupationD = workPlaces[3],
             occupationArr = workPlaces, timeForWorkMin = workMin, timeForWorkMax = workMax,
         });
-        root.AddComponent(new VillagerTalk());
+        root.AddComponent(new VillagerTalk { lines = Sayings[Array.IndexOf(Looks, look) is var k and >= 0 ? k : 0] });
         return npc;
     }
 

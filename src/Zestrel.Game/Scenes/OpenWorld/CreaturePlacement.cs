@@ -39,7 +39,8 @@ public static class CreaturePlacement
     ];
     const float CrowHeight = 28;
 
-    public static void Place(OpenWorldSite site)
+    /// <summary>Places them all; returns the villager who gives the ruins quest, the one at the well.</summary>
+    public static VillagerTalk Place(OpenWorldSite site)
     {
         var world = site.World;
         var scene = site.Scene;
@@ -63,6 +64,7 @@ public static class CreaturePlacement
         for (var i = 0; i < Deer.Length; i++)
             AmbientAnimals.Deer(world, scene, $"Deer {i + 1}", site.OnGround(Deer[i].X, Deer[i].Y), MathX.Euler(0, world.Random.Range(0f, 360f), 0));
 
+        VillagerTalk? questGiver = null;
         for (var i = 0; i < WorkPlaces.Length; i++)
         {
             var station = new Vector2(WorkPlaces[i].X, WorkPlaces[i].Z);
@@ -76,7 +78,8 @@ public static class CreaturePlacement
                 return place.SceneObject;
             }).ToArray();
             // Each starts at its second place and walks to the third first.
-            Villagers.Create(world, scene, Villagers.Looks[i], places[1].Transform.Position, places, 6, 14);
+            var villager = Villagers.Create(world, scene, Villagers.Looks[i], places[1].Transform.Position, places, 6, 14);
+            questGiver ??= villager.GetComponent<VillagerTalk>();
         }
 
         var dogStart = site.OnGround(DogStart.X, DogStart.Z);
@@ -93,6 +96,7 @@ public static class CreaturePlacement
 
         var thrower = scene.CreateObject("Stone Thrower");
         thrower.AddComponent(new StoneThrower { stone = StoneTemplate(world) });
+        return questGiver!;
     }
 
     static Transform[] Route(OpenWorldSite site, SceneObject marks, string name, Vector2[] points) =>

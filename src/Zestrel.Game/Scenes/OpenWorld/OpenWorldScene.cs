@@ -6,6 +6,7 @@ using Zestrel.Engine.Rendering;
 using Zestrel.Engine.Scenes;
 using Zestrel.Game.Content;
 using Zestrel.Game.Environment;
+using Zestrel.Game.OpenWorld;
 using static Zestrel.Game.Scenes.OpenWorldLayout;
 
 namespace Zestrel.Game.Scenes;
@@ -20,6 +21,9 @@ public static class OpenWorldScene
     public const string HouseChest = "HouseChest";
     public const string LakeChest = "LakeChest";
     public const string RuinsChest = "RuinsChest";
+    public const string ForestChest = "ForestChest";
+    /// <summary>In a clearing on the forest's near side, where the wolves' route comes out towards the village.</summary>
+    static readonly Vector2 ForestChestPlace = new(38, -40);
 
     /// <summary>What the creatures walk on: the land within the rim hills, above the lake's bed.</summary>
     public static readonly NavigationBakeSettings Navigation = new()
@@ -42,18 +46,22 @@ public static class OpenWorldScene
         var details = OpenWorldForest.Build(world, scene);
         var ruins = OpenWorldRuins.Build(scene);
         var (inHouse, yaw) = OpenWorldHouses.ChestPlace(village.West);
-        TreasureChest.Create(world, scene, HouseChest, inHouse, yaw);
         var shore = LakeCentre + new Vector2(-27, 6);
-        // On the beach, facing the village it is walked to from.
-        TreasureChest.Create(world, scene, LakeChest, new Vector3(shore.X, OpenWorldTerrain.SurfaceHeight(shore.X, shore.Y), shore.Y),
-            YawToward(new Vector2(VillageCentre.X, VillageCentre.Z) - shore));
-        var quest = TreasureChest.Create(world, scene, RuinsChest, ruins, 20);
+        var square = new Vector2(VillageCentre.X, VillageCentre.Z);
+        Chest[] chests =
+        [
+            PlaceChest(world, scene, HouseChest, inHouse, yaw),
+            // On the beach, facing the village it is walked to from.
+            PlaceChest(world, scene, LakeChest, OnLand(shore), YawToward(square - shore)),
+            PlaceChest(world, scene, ForestChest, OnLand(ForestChestPlace), YawToward(square - ForestChestPlace)),
+            PlaceChest(world, scene, RuinsChest, ruins, 20),
+        ];
         scene.CreateObject("DeviceReport").AddComponent(new CpuMain());
         yield return 0.4f;
 
         var site = new OpenWorldSite(world, scene, OpenWorldTerrain.SurfaceHeight);
         PlayerPlacement.Place(site);
-        CreaturePlacement.Place(site);
+        var questGiver = CreaturePlacement.Place(site);
         var camera = MainCamera(scene);
         foreach (var detail in details) detail.playerCam = camera;
         yield return 0.45f;
@@ -63,9 +71,23 @@ public static class OpenWorldScene
         NavigationSystem.UseForScene(scene, bake.Finish());
         yield return 0.88f;
 
-        OpenWorldScreens.Build(world, scene, quest);
+        questGiver.quest = OpenWorldScreens.Build(world, scene, chests, chests[^1], WakePlace(scene));
+        scene.CreateObject("Player Memory").AddComponent(new PlayerMemory { reach = Edge });
         // One frame with the bar full before the world appears.
         yield return 1;
+    }
+
+    static Chest PlaceChest(World world, Scene scene, string name, Vector3 at, float yaw) =>
+        TreasureChest.Create(world, scene, name, at, yaw).GetComponent<Chest>()!;
+
+    static Vector3 OnLand(Vector2 at) => new(at.X, OpenWorldTerrain.SurfaceHeight(at.X, at.Y), at.Y);
+
+    /// <summary>Where a fallen player wakes: the spawn in the paddock, facing the village.</summary>
+    static Transform WakePlace(Scene scene)
+    {
+        var place = scene.CreateObject("Wake Place");
+        place.Transform.Position = OnLand(new Vector2(Spawn.X, Spawn.Z));
+        return place.Transform;
     }
 
     static void SunAndSky(Scene scene)

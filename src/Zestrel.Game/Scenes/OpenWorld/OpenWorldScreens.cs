@@ -9,30 +9,41 @@ using Zestrel.Game.OpenWorld;
 
 namespace Zestrel.Game.Scenes;
 
-/// <summary>What the open world shows over the view: the mini-map in the top-right corner, the controls' hint, what the use key does here, and the pause.</summary>
+/// <summary>What the open world shows over the view: the mini-map in the top-right corner, the controls' hint, what the use key does here, the pause, and what is at stake (see <see cref="OpenWorldHud"/>).</summary>
 public static class OpenWorldScreens
 {
     /// <summary>The controls' line; each "{Action}" reads as the player's own key for it.</summary>
     public const string Hint =
         "{Move} move  ·  {Run} run  ·  {Use} use, mount, call  ·  {Dismount} dismount  ·  {Jump} vault, swim up  ·  {Look} look  ·  {Fire} throw  ·  {Pause} pause";
     const float Frame = 10;
+    /// <summary>A chest not yet opened, on the map: a wooden brown that stands out from the grass.</summary>
+    static readonly Color ChestColour = new(0.55f, 0.33f, 0.12f);
 
-    public static PlayerMap Build(World world, Scene scene, SceneObject questTarget)
+    public static RuinsQuest Build(World world, Scene scene, Chest[] chests, Chest questChest, Transform wakePlace)
     {
         // The menu's banner stays up in the open world; the hint sits above it.
         var canvas = UiKit.Canvas(scene, "World Canvas", clearOfBanners: true);
         var travel = MenuTravel.CreateObject(scene);
+        var adventure = scene.CreateObject("Adventure");
+        OpenWorldHud.Overlays(world, scene, canvas, adventure, wakePlace);
 
         var side = OpenWorldMap.HalfSize * 2;
         var frame = UiKit.Panel(scene, canvas, "MapFrame", new Vector2(1, 0), new Vector2(side + Frame * 2), new Vector2(-side / 2 - Frame - 18, side / 2 + Frame + 18));
         var mapObject = UiKit.Box(scene, frame, "Map", new Vector2(0.5f, 0.5f), new Vector2(side));
         mapObject.AddComponent(new UiImage { Texture = OpenWorldMap.Image(world), CornerRadius = 8, BlocksPointer = false });
+        mapObject.AddComponent(new ChestMarks
+        {
+            chests = chests,
+            marks = [.. chests.Select(c => Marker(scene, mapObject, c.Name + " Marker", 10, ChestColour, c.Transform.Position))],
+        });
+        var nose = Marker(scene, mapObject, "HeadingMarker", 6, UiKit.Gold);
+        mapObject.AddComponent(new MapHeading { nose = nose.GetComponent<UiRect>() });
         var map = mapObject.AddComponent(new PlayerMap
         {
             QuestTargetSprite = Marker(scene, mapObject, "QuestMarker", 14, new Color(0.95f, 0.2f, 0.15f)),
             PlayerSprite = Marker(scene, mapObject, "PlayerMarker", 11, UiKit.Gold),
-            questTarget = questTarget,
         });
+        var quest = OpenWorldHud.Talk(world, scene, canvas, adventure, questChest, map);
 
         UiKit.Label(scene, canvas, "Hint", "", 20, new Vector2(0.5f, 1), new Vector2(1240, 28), new Vector2(0, -22),
             color: Color.White.WithAlpha(0.85f), outline: true).SceneObject.AddComponent(new ControlsHint { text = Hint });
@@ -57,12 +68,12 @@ public static class OpenWorldScreens
         var (loading, slider) = UiKit.LoadingPanel(scene, canvas);
         travel.loading = loading;
         travel.slide = slider;
-        return map;
+        return quest;
     }
 
-    static UiImage Marker(Scene scene, SceneObject map, string name, float size, Color color)
+    static UiImage Marker(Scene scene, SceneObject map, string name, float size, Color color, Vector3 at = default)
     {
-        var marker = UiKit.Box(scene, map, name, new Vector2(0.5f, 0.5f), new Vector2(size));
+        var marker = UiKit.Box(scene, map, name, new Vector2(0.5f, 0.5f), new Vector2(size), new Vector2(at.X, at.Z));
         return marker.AddComponent(new UiImage { Color = color, CornerRadius = size / 2, Border = Color.Black.WithAlpha(0.8f), BlocksPointer = false });
     }
 }

@@ -2,13 +2,13 @@ using Zestrel.Engine.Core;
 using Zestrel.Engine.Platform.Ads;
 using Zestrel.Game.Ads;
 
-namespace Zestrel.Game.Settings;
+namespace Zestrel.Game.Config;
 
-/// <summary>One ad sequence as the settings give it.</summary>
-public sealed record AdSequenceSettings(IReadOnlyList<AdNetwork> Ring, AdNetwork FailOver, bool SkipFirst);
+/// <summary>One ad sequence as the configuration gives it.</summary>
+public sealed record AdSequenceConfig(IReadOnlyList<AdNetwork> Ring, AdNetwork FailOver, bool SkipFirst);
 
 /// <summary>What the ad manager is set up with: unit ids, sequences, the banner, and how the simulated networks behave.</summary>
-public sealed record AdSettings
+public sealed record AdConfig
 {
     // Google's public test units: they never serve real ads.
     public string BannerID { get; init; } = "ca-app-pub-3940256099942544/6300978111";
@@ -20,7 +20,7 @@ public sealed record AdSettings
     public AdPosition BannerPosition { get; init; } = AdPosition.Bottom;
 
     /// <summary>Id 0 serves the ordinary ad points, id 1 the restarts.</summary>
-    public IReadOnlyList<AdSequenceSettings> Sequences { get; init; } =
+    public IReadOnlyList<AdSequenceConfig> Sequences { get; init; } =
     [
         new([AdNetwork.ADMOBINTERSTITIAL, AdNetwork.VIDORAADS], AdNetwork.ADMOBREWARDEDVIDEO, SkipFirst: true),
         new([AdNetwork.VIDORAADS], AdNetwork.ADMOBINTERSTITIAL, SkipFirst: false),
@@ -28,8 +28,8 @@ public sealed record AdSettings
 
     public AdSimulationOptions Simulation { get; init; } = new() { LoadLatencySeconds = 1.5f, FillRate = 0.9 };
 
-    /// <summary>The settings of the running world (the defaults until settings were loaded).</summary>
-    public static AdSettings Of(World world) => world.Slots.Get<AdSettings>() ?? Default;
+    /// <summary>The ads' configuration of the running world.</summary>
+    public static AdConfig Of(World world) => world.Slots.Require<AdConfig>();
 
-    public static readonly AdSettings Default = new();
+    public static readonly AdConfig Default = new();
 }

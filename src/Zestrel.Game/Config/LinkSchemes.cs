@@ -1,4 +1,4 @@
-namespace Zestrel.Game.Settings;
+namespace Zestrel.Game.Config;
 
 /// <summary>
 /// The links the game may open: web pages (http, https) and store-app pages ("market:"), which open in

@@ -1,8 +1,8 @@
 using Zestrel.Engine.Core;
 
-namespace Zestrel.Game.Settings;
+namespace Zestrel.Game.Config;
 
-/// <summary>Every page the game links to. Loaded from the settings file; these are the defaults.</summary>
+/// <summary>Every page the game links to. Loaded from the configuration file; these are the defaults.</summary>
 public sealed record OutboundLinks
 {
     /// <summary>This game's store page, on the web; also the text of the share message.</summary>
@@ -16,8 +16,8 @@ public sealed record OutboundLinks
     public string PromotedGame3 { get; init; } = "https://zestrel.example.com/games/berry-bounce";
     public string PromotedGame4 { get; init; } = "https://zestrel.example.com/games/citrus-kart";
 
-    /// <summary>The links of the running world (the defaults until settings were loaded).</summary>
-    public static OutboundLinks Of(World world) => world.Slots.Get<OutboundLinks>() ?? Default;
+    /// <summary>The links of the running world.</summary>
+    public static OutboundLinks Of(World world) => world.Slots.Require<OutboundLinks>();
 
     public static readonly OutboundLinks Default = new();
 }

@@ -1,11 +1,11 @@
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Platform.Ads;
 using Zestrel.Game.Ads;
-using Zestrel.Game.Settings;
+using Zestrel.Game.Config;
 
 namespace Zestrel.Game.Tests.Settings;
 
-public sealed class SettingsFileTests : IDisposable
+public sealed class GameConfigFileTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("zestrel-settings-").FullName;
     readonly MemoryLogSink _log = new();
@@ -19,7 +19,7 @@ public sealed class SettingsFileTests : IDisposable
         return path;
     }
 
-    GameSettings Load(string gameFile, string? userFile = null) => SettingsFile.Load(gameFile, userFile, new DebugLog(_log));
+    GameConfig Load(string gameFile, string? userFile = null) => GameConfigFile.Load(gameFile, userFile, new DebugLog(_log));
 
     static string RepositoryFile(params string[] parts)
     {
@@ -31,7 +31,7 @@ public sealed class SettingsFileTests : IDisposable
     [Fact]
     public void The_games_settings_file_reads_cleanly_and_sets_up_both_ad_sequences()
     {
-        var settings = Load(RepositoryFile("assets", SettingsFile.FileName));
+        var settings = Load(RepositoryFile("assets", GameConfigFile.FileName));
         Assert.Empty(_log.Lines);
         Assert.Equal(2, settings.Ads.Sequences.Count);
         Assert.Equal([AdNetwork.ADMOBINTERSTITIAL, AdNetwork.VIDORAADS], settings.Ads.Sequences[0].Ring);
@@ -78,17 +78,17 @@ public sealed class SettingsFileTests : IDisposable
         var line = Assert.Single(_log.Lines);
         Assert.Contains(path, line);
         Assert.Contains($"\"{key}\"", line);
-        Assert.Equal(GameSettings.Default.Ads with { Sequences = settings.Ads.Sequences }, settings.Ads);
-        Assert.Equal(GameSettings.Default.Ads.Sequences, settings.Ads.Sequences);
-        Assert.Equal(GameSettings.Default.Links, settings.Links);
+        Assert.Equal(GameConfig.Default.Ads with { Sequences = settings.Ads.Sequences }, settings.Ads);
+        Assert.Equal(GameConfig.Default.Ads.Sequences, settings.Ads.Sequences);
+        Assert.Equal(GameConfig.Default.Links, settings.Links);
     }
 
     [Fact]
     public void A_missing_game_file_gives_the_built_in_settings_with_a_line_and_a_missing_player_file_is_normal()
     {
-        var missing = Path.Combine(_dir, "nowhere", SettingsFile.FileName);
+        var missing = Path.Combine(_dir, "nowhere", GameConfigFile.FileName);
         var settings = Load(missing, Path.Combine(_dir, "no-user.json"));
-        Assert.Equal(GameSettings.Default, settings);
+        Assert.Equal(GameConfig.Default, settings);
         var line = Assert.Single(_log.Lines);
         Assert.Contains(missing, line);
     }
@@ -121,7 +121,7 @@ public sealed class SettingsFileTests : IDisposable
             File.WriteAllBytes(user, damaged[i]);
             var settings = Load(game, user);
             Assert.Equal("777", settings.Ads.VidoraAdsID);
-            Assert.Equal(AdSettings.Default.BannerID, settings.Ads.BannerID);
+            Assert.Equal(AdConfig.Default.BannerID, settings.Ads.BannerID);
             Assert.StartsWith($"Settings file {user} cannot be used", _log.Lines[i]);
             Assert.True(File.Exists(user), "the player's own file is theirs to mend");
         }
@@ -148,7 +148,7 @@ public sealed class SettingsFileTests : IDisposable
         File.CreateSymbolicLink(dangling, Path.Combine(_dir, "moved-away.json"));
         var blocker = Write("zestrel", "a file where the config folder should be");
         Load(game, dangling);
-        Load(game, Path.Combine(blocker, SettingsFile.FileName));
+        Load(game, Path.Combine(blocker, GameConfigFile.FileName));
         Assert.Equal(2, _log.Lines.Count);
         Assert.Contains("is a link to", _log.Lines[0]);
         Assert.Contains($"{blocker} is a file, not a folder", _log.Lines[1]);
@@ -158,7 +158,7 @@ public sealed class SettingsFileTests : IDisposable
     public void An_unreadable_file_is_reported_and_ignored()
     {
         var settings = Load(_dir);
-        Assert.Equal(GameSettings.Default, settings);
+        Assert.Equal(GameConfig.Default, settings);
         Assert.Contains(_dir, Assert.Single(_log.Lines));
     }
 
@@ -167,8 +167,8 @@ public sealed class SettingsFileTests : IDisposable
     {
         var world = new World();
         var links = OutboundLinks.Default with { MakerPage = "https://maker.example.org/" };
-        new GameSettings { Links = links, Ads = AdSettings.Default with { RewardedID = "mine" } }.Install(world);
+        new GameConfig { Links = links, Ads = AdConfig.Default with { RewardedID = "mine" } }.Install(world);
         Assert.Equal(links, OutboundLinks.Of(world));
-        Assert.Equal("mine", AdSettings.Of(world).RewardedID);
+        Assert.Equal("mine", AdConfig.Of(world).RewardedID);
     }
 }

@@ -4,36 +4,37 @@ using Zestrel.Engine.Core;
 using Zestrel.Engine.Files;
 using Zestrel.Game.Ads;
 
-namespace Zestrel.Game.Settings;
+namespace Zestrel.Game.Config;
 
 /// <summary>
-/// Reads the settings files: the game's own (assets/settings.json), then the player's, each value
-/// overriding the one before. A value that does not fit is reported with its file and key and left out,
-/// keys that are not settings are summed up in one line, and a file that is missing or cannot be used
-/// leaves the settings as they were. The player's own file is never moved: it is theirs to mend.
+/// Reads the configuration files: the game's own (assets/settings.json), then the user's override of the same
+/// form, each value overriding the one before. A value that does not fit is reported with its file and key
+/// and left out, keys that are not known are summed up in one line, and a file that is missing or cannot be
+/// used leaves the configuration as it was. The user's file is never moved: it is theirs to mend.
 /// </summary>
-public sealed class SettingsFile
+public sealed class GameConfigFile
 {
+    /// <summary>Named as players and their overrides have always known it.</summary>
     public const string FileName = "settings.json";
 
     readonly string _path;
     readonly DebugLog _log;
     readonly List<string> _unknown = [];
 
-    SettingsFile(string path, DebugLog log)
+    GameConfigFile(string path, DebugLog log)
     {
         _path = path;
         _log = log;
     }
 
-    /// <summary>The built-in settings, then <paramref name="gameFile"/>, then <paramref name="userFile"/> if it exists.</summary>
-    public static GameSettings Load(string gameFile, string? userFile, DebugLog log)
+    /// <summary>The built-in configuration, then <paramref name="gameFile"/>, then <paramref name="userFile"/> if it exists.</summary>
+    public static GameConfig Load(string gameFile, string? userFile, DebugLog log)
     {
-        var settings = new SettingsFile(gameFile, log).ApplyTo(GameSettings.Default, required: true);
-        return userFile is null ? settings : new SettingsFile(userFile, log).ApplyTo(settings, required: false);
+        var config = new GameConfigFile(gameFile, log).ApplyTo(GameConfig.Default, required: true);
+        return userFile is null ? config : new GameConfigFile(userFile, log).ApplyTo(config, required: false);
     }
 
-    GameSettings ApplyTo(GameSettings current, bool required)
+    GameConfig ApplyTo(GameConfig current, bool required)
     {
         var file = StartFile.ReadJsonObject(_path);
         if (file.Root is not { } root)
@@ -48,7 +49,7 @@ public sealed class SettingsFile
         return settings;
     }
 
-    GameSettings Read(JsonElement root, GameSettings s)
+    GameConfig Read(JsonElement root, GameConfig s)
     {
         Known(root, "", "links", "ads");
         var links = Section(root, "links", "gameWebPage", "gameStoreApp", "makerPage",
@@ -170,7 +171,7 @@ public sealed class SettingsFile
         return null;
     }
 
-    IReadOnlyList<AdSequenceSettings> Sequences(JsonElement? parent, string key, IReadOnlyList<AdSequenceSettings> current)
+    IReadOnlyList<AdSequenceConfig> Sequences(JsonElement? parent, string key, IReadOnlyList<AdSequenceConfig> current)
     {
         if (Value(parent, key) is not { } e) return current;
         if (e.ValueKind != JsonValueKind.Array)
@@ -179,7 +180,7 @@ public sealed class SettingsFile
             return current;
         }
         // The ids are the positions in the list, so one bad sequence discards the whole list.
-        var list = new List<AdSequenceSettings>();
+        var list = new List<AdSequenceConfig>();
         foreach (var item in e.EnumerateArray())
         {
             if (Sequence(item, $"{key}[{list.Count}]") is not { } sequence) return current;
@@ -188,7 +189,7 @@ public sealed class SettingsFile
         return list;
     }
 
-    AdSequenceSettings? Sequence(JsonElement item, string key)
+    AdSequenceConfig? Sequence(JsonElement item, string key)
     {
         if (item.ValueKind != JsonValueKind.Object) return BadSequence(key, "should be an object");
         Known(item, key + ".", "ring", "failOver", "skipFirst");
@@ -212,7 +213,7 @@ public sealed class SettingsFile
             if (skip.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return BadSequence(key + ".skipFirst", "should be true or false");
             skipFirst = skip.GetBoolean();
         }
-        return new AdSequenceSettings(ring, failOver, skipFirst);
+        return new AdSequenceConfig(ring, failOver, skipFirst);
     }
 
     /// <summary>A value as the file has it, cut short: a log line should not carry a megabyte of it.</summary>
@@ -224,7 +225,7 @@ public sealed class SettingsFile
 
     static readonly string NotAKind = "not one of " + string.Join(", ", Enum.GetNames<AdNetwork>());
 
-    AdSequenceSettings? BadSequence(string key, string why)
+    AdSequenceConfig? BadSequence(string key, string why)
     {
         _log.Write($"Settings file {_path}: \"{key}\" {why}; the ad sequences of this file are ignored.");
         return null;

@@ -1,0 +1,45 @@
+using Zestrel.Desktop.Hosting;
+
+namespace Zestrel.Desktop.Tests.Hosting;
+
+public class UserPathsTests
+{
+    [Fact]
+    public void Writable_folders_are_kept_as_they_are()
+    {
+        using var dir = new TempDir();
+        var paths = UserPaths.Resolve(HostOptions.Parse(["--data-dir", dir.Path]));
+        Assert.Same(paths, paths.Writable(out var problem));
+        Assert.Null(problem);
+        Assert.Empty(Directory.GetFiles(dir.Path));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_made_moves_everything_to_one_private_folder_and_says_so_once()
+    {
+        using var dir = new TempDir();
+        // A file where a folder should be: no folder can be made under it, whoever runs the test.
+        File.WriteAllText(dir.File("home"), "");
+        var blocked = Path.Combine(dir.File("home"), ".local", "share", "zestrel");
+        var paths = new UserPaths(blocked, dir.Path, dir.File("zestrel.log"));
+
+        var moved = paths.Writable(out var problem);
+        try
+        {
+            Assert.NotNull(problem);
+            Assert.Contains(blocked, problem);
+            Assert.Contains(moved.DataDir, problem);
+            Assert.DoesNotContain('\n', problem);
+            Assert.Equal(moved.DataDir, moved.ConfigDir);
+            Assert.Equal(moved.DataDir, Path.GetDirectoryName(moved.LogFile));
+            Assert.StartsWith(Path.GetTempPath(), moved.DataDir + "/");
+            File.WriteAllText(moved.ProgressFile, "{}");
+            if (!OperatingSystem.IsWindows())
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(moved.DataDir));
+        }
+        finally
+        {
+            Directory.Delete(moved.DataDir, recursive: true);
+        }
+    }
+}
