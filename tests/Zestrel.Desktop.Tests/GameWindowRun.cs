@@ -6,12 +6,16 @@ namespace Zestrel.Desktop.Tests;
 /// <summary>Runs the real game in a window: on the display there is, or under xvfb-run when there is none.</summary>
 static class GameWindowRun
 {
-    public static (int Exit, string Output) Run(string arguments)
+    /// <summary>
+    /// Runs the game to its end. With <paramref name="ownServer"/> it gets an X server of its own, so windows of
+    /// tests run side by side never take the focus from each other (a window without it idles).
+    /// </summary>
+    public static (int Exit, string Output) Run(string arguments, bool ownServer = false)
     {
         var game = typeof(GameHost).Assembly.Location;
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        Assert.SkipWhen(!hasDisplay && !OnPath("xvfb-run"), "No display and no xvfb-run (Debian: xvfb) to make one.");
-        var start = hasDisplay
+        var useDisplay = !ownServer && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        Assert.SkipWhen(!useDisplay && !OnPath("xvfb-run"), "No xvfb-run (Debian: xvfb) to make a display.");
+        var start = useDisplay
             ? new ProcessStartInfo("dotnet", $"\"{game}\" {arguments}")
             : new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x720x24\" dotnet \"{game}\" {arguments}");
         start.RedirectStandardOutput = start.RedirectStandardError = true;

@@ -27,7 +27,7 @@ public class ClippedColourTests
         File.WriteAllText(dir.File("in.txt"), "30 click Ok\n");
         var shot = dir.File("shot.png");
         var (exit, output) = GameWindowRun.Run($"--scene {scene} --windowed --width 1280 --height 720 --frames 70 --fixed-dt 0.0166667 " +
-            $"--input \"{dir.File("in.txt")}\" --data-dir \"{dir.Path}\" --screenshot \"{shot}\"");
+            $"--input \"{dir.File("in.txt")}\" --data-dir \"{dir.Path}\" --screenshot \"{shot}\"", ownServer: true);
         Assert.True(exit == 0 && File.Exists(shot), $"The game exited with {exit}:\n{output}");
 
         var image = Raylib.LoadImage(shot);
