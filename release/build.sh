@@ -12,6 +12,9 @@ systems=("$@")
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 mkdir -p dist
+for rid in "${systems[@]}"; do
+  [ "$rid" = linux-x64 ] || command -v zip >/dev/null 2>&1 || { echo "zip is needed for the $rid archive (Debian: zip)"; exit 2; }
+done
 
 # The version is the one the game prints, so it is read off a build of it.
 dotnet build src/Zestrel.Desktop -c Release -nologo -v quiet >/dev/null

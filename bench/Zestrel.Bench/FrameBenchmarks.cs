@@ -53,8 +53,7 @@ public class FrameBenchmarks : IQuickBenchmark
     public IEnumerable<(string, double)> Quick()
     {
         Setup();
-        var frame = QuickRun.NanosecondsPerCall(Frame);
-        var plain = QuickRun.NanosecondsPerCall(PlainLoop);
+        var (frame, plain) = QuickRun.InterleavedNanosecondsPerCall(Frame, PlainLoop);
         yield return ("frame_10k_handlers_ns", frame);
         yield return ("plain_loop_10k_calls_ns", plain);
         yield return ("frame_vs_plain_ratio", frame / plain);

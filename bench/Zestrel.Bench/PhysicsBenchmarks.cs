@@ -75,7 +75,10 @@ public class PhysicsBenchmarks : IQuickBenchmark
         return hits;
     }
 
-    /// <summary>The same rays and boxes by a slab test of their world boxes (they are not turned, so the answers agree).</summary>
+    /// <summary>
+    /// The same rays and boxes by a plain slab test of their world boxes, as a textbook writes it (they are not turned,
+    /// so the answers agree): the ray's inverse direction once a ray, then per box two multiplies, mins and maxes.
+    /// </summary>
     [Benchmark]
     public int RayAgainstBoxSlabs()
     {
@@ -83,10 +86,21 @@ public class PhysicsBenchmarks : IQuickBenchmark
         for (var r = 0; r < BoxTests; r++)
         {
             var (o, d) = _rays[r];
+            var inverse = Vector3.One / d;
             foreach (var bounds in _boxBounds)
-                if (!bounds.Contains(o) && bounds.IntersectRay(o, d, 100, out _)) hits++;
+                if (PlainSlab(bounds.Min, bounds.Max, o, inverse, 100)) hits++;
         }
         return hits;
+    }
+
+    /// <summary>Whether a ray from outside the box enters it within <paramref name="distance"/>.</summary>
+    static bool PlainSlab(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverse, float distance)
+    {
+        var (t1, t2) = ((min - origin) * inverse, (max - origin) * inverse);
+        var (near, far) = (Vector3.Min(t1, t2), Vector3.Max(t1, t2));
+        var enter = MathF.Max(MathF.Max(near.X, near.Y), near.Z);
+        var exit = MathF.Min(MathF.Min(far.X, far.Y), far.Z);
+        return enter > 0 && enter <= exit && enter <= distance;
     }
 
     [Benchmark]
@@ -131,8 +145,8 @@ public class PhysicsBenchmarks : IQuickBenchmark
         yield return ("raycast_every_collider_vs_tree_ratio", brute / tree);
         yield return ("raycast_10k_bytes_allocated", QuickRun.BytesPerCall(() => RaycastsThroughTree(), 20));
         if (RayAgainstBoxColliders() != RayAgainstBoxSlabs()) throw new InvalidOperationException("The box colliders and the slab test disagree.");
-        var collider = QuickRun.NanosecondsPerCall(() => RayAgainstBoxColliders()) / (BoxTests * BoxTests);
-        var slab = QuickRun.NanosecondsPerCall(() => RayAgainstBoxSlabs()) / (BoxTests * BoxTests);
+        var (collider, slab) = QuickRun.InterleavedNanosecondsPerCall(() => RayAgainstBoxColliders(), () => RayAgainstBoxSlabs(), rounds: 9);
+        (collider, slab) = (collider / (BoxTests * BoxTests), slab / (BoxTests * BoxTests));
         yield return ("ray_vs_box_collider_ns", collider);
         yield return ("ray_vs_box_slab_ns", slab);
         yield return ("ray_vs_box_collider_vs_slab_ratio", collider / slab);

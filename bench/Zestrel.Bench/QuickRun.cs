@@ -43,6 +43,24 @@ public static class QuickRun
         return sw.Elapsed.TotalNanoseconds / calls;
     }
 
+    /// <summary>
+    /// Mean nanoseconds per call of each of two actions, timed in turns (<paramref name="rounds"/> short stretches of
+    /// each, one after the other) so that a drift in the machine's load falls on both alike; each side's figure is
+    /// the middle of its stretches.
+    /// </summary>
+    public static (double First, double Second) InterleavedNanosecondsPerCall(Action first, Action second, int rounds = 15, double seconds = 0.1)
+    {
+        var (a, b) = (new double[rounds], new double[rounds]);
+        for (var r = 0; r < rounds; r++)
+        {
+            a[r] = NanosecondsPerCall(first, seconds);
+            b[r] = NanosecondsPerCall(second, seconds);
+        }
+        Array.Sort(a);
+        Array.Sort(b);
+        return (a[rounds / 2], b[rounds / 2]);
+    }
+
     /// <summary>Nanoseconds that one call of <paramref name="action"/> takes, cold: for work that changes what it works on.</summary>
     public static double NanosecondsOnce(Action action)
     {

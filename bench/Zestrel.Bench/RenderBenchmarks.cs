@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
+using Zestrel.Desktop.Audio;
+using Zestrel.Desktop.Hosting;
 using Zestrel.Desktop.Rendering;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Hosting;
@@ -17,11 +19,11 @@ using Zestrel.Game.Scenes;
 namespace Zestrel.Bench;
 
 /// <summary>
-/// Every scene as it is played, drawn in the game's own window at 1280 × 720, uncapped: frames per second
-/// (the least and the middle of a few stretches of frames), draw calls, and the bytes a steady frame
-/// allocates; at the game's default picture quality, with shadows on as well, and with every quality setting
-/// on; beside an empty
-/// window drawing nothing, in the same run. Needs a display.
+/// Every scene as it is played, through the host's own frame loop in the game's own window at 1280 × 720,
+/// uncapped: frames per second and processor time a frame (the least and the middle of a few stretches of
+/// frames), draw calls, the 3D view's scale and the bytes a steady frame allocates; at the game's default
+/// picture quality, with shadows on as well, and with every quality setting on; beside an empty window
+/// drawing nothing, in the same run. Needs a display.
 /// </summary>
 public sealed class RenderBenchmarks : IQuickBenchmark
 {
@@ -66,28 +68,31 @@ public sealed class RenderBenchmarks : IQuickBenchmark
         {
             var driver = make();
             driver.Step();
-            using var painter = new FramePainter(driver.World);
-            (driver.World.Device.ScreenWidth, driver.World.Device.ScreenHeight) = (BenchWindow.Width, BenchWindow.Height);
-            var defaults = RenderQuality.Resolve(PlayerSettings.Default, null, null, null, painter.IsSoftwareRenderer);
-            var qualities = new[] { ("default", defaults), ("shadows", defaults with { Shadows = true }), ("highest", RenderQuality.Highest) };
-            // Made once, as the game makes its own: a delegate made each frame would be counted as the frame's.
-            Action paint = () =>
+            var world = driver.World;
+            // Uncapped, as the benchmark's window: the player's v-sync and frame cap would hold every frame to 60 a second.
+            PlayerPreferences.Of(world).Change(p => p with { VSync = false, FrameCap = 0 });
+            using var painter = new FramePainter(world);
+            using var audio = new AudioDevice(world);
+            // The host's own loop, one a quality, each quality asked for as the command line asks.
+            var qualities = new (string Label, HostOptions Options)[]
             {
-                Raylib.BeginDrawing();
-                painter.Paint();
-                Raylib.EndDrawing();
+                ("default", new HostOptions { Windowed = true }),
+                ("shadows", new HostOptions { Windowed = true, Shadows = true }),
+                ("highest", new HostOptions { Windowed = true, Msaa = RenderQuality.Highest.Msaa, Shadows = true, RenderScale = RenderScale.Full }),
             };
-            Action frame = () => driver.RunFrame(1 / 60f, paint);
-            foreach (var (_, quality) in qualities)
-            {
-                painter.Quality = quality;
+            var surfaces = qualities.Select(q => new WindowSurface(driver, new DisplayControl(PlayerPreferences.Of(world), forceWindowed: true),
+                painter, audio, q.Options)).ToArray();
+            var loops = qualities.Select((q, i) => new HostLoop(driver, surfaces[i], q.Options)).ToArray();
+            // Made once, as the game makes its own: a delegate made each frame would be counted as the frame's.
+            var frames = loops.Select(loop => (Action)(() => loop.RunFrame())).ToArray();
+            foreach (var frame in frames)
                 for (var i = 0; i < WarmUpFrames; i++) frame();
-            }
             // Stretches of each quality, and of the empty window, in turn: this machine's load drifts, and drifts alike for all.
             var fps = qualities.Select(_ => new List<double>()).ToArray();
             var cpu = qualities.Select(_ => new List<double>()).ToArray();
             var bytes = new long[qualities.Length];
             var drawCalls = new int[qualities.Length];
+            var scale = new float[qualities.Length];
             for (var s = 0; s < Stretches; s++)
             {
                 var (emptyFps, emptyCpuMs, _) = Stretch(emptyFrame);
@@ -95,20 +100,22 @@ public sealed class RenderBenchmarks : IQuickBenchmark
                 emptyCpu.Add(emptyCpuMs);
                 for (var q = 0; q < qualities.Length; q++)
                 {
-                    painter.Quality = qualities[q].Item2;
-                    var (stretchFps, stretchCpu, stretchBytes) = Stretch(frame);
+                    var (stretchFps, stretchCpu, stretchBytes) = Stretch(frames[q]);
                     fps[q].Add(stretchFps);
                     cpu[q].Add(stretchCpu);
                     bytes[q] += stretchBytes;
                     drawCalls[q] = painter.DrawCalls;
+                    scale[q] = painter.ViewScale;
                 }
             }
+            foreach (var surface in surfaces) surface.Dispose();
             for (var q = 0; q < qualities.Length; q++)
             {
-                var label = qualities[q].Item1;
+                var label = qualities[q].Label;
                 foreach (var figure in Figures.MinMedian($"render_{name}_{label}_fps", fps[q])) yield return figure;
                 foreach (var figure in Figures.MinMedian($"render_{name}_{label}_cpu_ms_per_frame", cpu[q])) yield return figure;
                 yield return ($"render_{name}_{label}_draw_calls", drawCalls[q]);
+                yield return ($"render_{name}_{label}_view_scale", scale[q]);
                 yield return ($"render_{name}_{label}_bytes_per_frame", bytes[q] / (double)(Stretches * FramesPerStretch));
             }
         }

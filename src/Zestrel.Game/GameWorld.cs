@@ -42,7 +42,7 @@ public static class GameWorld
         // The ad networks.
         AdNetworkSimulation.Install(world, options.Ads);
         // The player's own settings.
-        PlayerPreferences.Install(world, options.PreferencesFile);
+        PlayerPreferences.Install(world, options.PreferencesFile, options.FileSystem);
         // Sounds, meshes and clips.
         SoundBank.Install(world, options.MakeSoundsAhead);
         ContentCache.Install(world);

@@ -1,4 +1,5 @@
 using Zestrel.Engine.Core;
+using Zestrel.Engine.Files;
 using Zestrel.Engine.Hosting;
 using Zestrel.Engine.Platform;
 using Zestrel.Engine.Platform.Ads;
@@ -25,6 +26,8 @@ public sealed record GameWorldOptions
     public AdSimulationOptions Ads { get; init; } = new() { Manual = true };
     /// <summary>The player's settings file; the defaults, kept in memory, when null.</summary>
     public string? PreferencesFile { get; init; }
+    /// <summary>The platform's file-system calls for the player's settings file; .NET's own when null.</summary>
+    public IFileSystemCalls? FileSystem { get; init; }
     public IReadOnlyList<ScriptCommand> Script { get; init; } = [];
     /// <summary>The scenes; the game's own when null (tests may swap some for stand-ins).</summary>
     public SceneCatalog? Scenes { get; init; }

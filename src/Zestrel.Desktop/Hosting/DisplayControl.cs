@@ -14,7 +14,8 @@ public sealed class DisplayControl(PlayerPreferences prefs, bool forceWindowed)
 
     bool? _vsync;
     int? _frameCap;
-    WindowPlacement? _seen;
+    /// <summary>Where the window was at the last frame, as plain numbers: a placement made each frame would be the frame's garbage.</summary>
+    (int X, int Y, int Width, int Height)? _seen;
     float _stillFor;
 
     /// <summary>The window size to open with: the one given on the command line, else the one remembered.</summary>
@@ -51,7 +52,7 @@ public sealed class DisplayControl(PlayerPreferences prefs, bool forceWindowed)
     {
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
         var at = Raylib.GetWindowPosition();
-        var now = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var now = (X: (int)at.X, Y: (int)at.Y, Width: Raylib.GetScreenWidth(), Height: Raylib.GetScreenHeight());
         if (now != _seen)
         {
             _seen = now;
@@ -59,8 +60,12 @@ public sealed class DisplayControl(PlayerPreferences prefs, bool forceWindowed)
             return;
         }
         _stillFor += realSeconds;
-        if (_stillFor >= SettleSeconds && now != prefs.Current.Window) prefs.Change(p => p with { Window = now });
+        if (_stillFor < SettleSeconds || prefs.Current.Window is { } kept && (kept.X, kept.Y, kept.Width, kept.Height) == now) return;
+        Keep(new WindowPlacement(now.X, now.Y, now.Width, now.Height));
     }
+
+    // A method of its own: a lambda's captured variable in Remember would make its closure at every call, every frame.
+    void Keep(WindowPlacement placement) => prefs.Change(p => p with { Window = placement });
 
     static bool OnSomeMonitor(WindowPlacement w)
     {

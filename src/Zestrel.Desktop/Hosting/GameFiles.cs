@@ -1,3 +1,4 @@
+using Zestrel.Desktop.Platform;
 using Zestrel.Desktop.Rendering;
 using Zestrel.Engine.Files;
 using Zestrel.Game.Config;
@@ -23,7 +24,7 @@ public static class GameFiles
         var fontProblem = FontProblem(font);
         if (fontProblem is not null) return $"The game's font {font} {fontProblem}; unpack the game again.";
         var config = ConfigFile(home);
-        if (StartFile.ReadJsonObject(config).Root is null)
+        if (StartFile.ReadJsonObject(config, files: LibcFileSystemCalls.Instance).Root is null)
             return $"The game's settings {config} are {(File.Exists(config) ? "damaged" : "missing")}; unpack the game again.";
         return null;
     }

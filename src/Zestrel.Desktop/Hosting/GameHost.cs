@@ -81,7 +81,7 @@ public static class GameHost
         using var store = new JsonFileProgressStore(paths.ProgressFile, log);
         var debugLog = new DebugLog(log);
         var config = GameConfigFile.Load(GameFiles.ConfigFile(GameFiles.Home),
-            Path.Combine(paths.ConfigDir, GameConfigFile.FileName), debugLog);
+            Path.Combine(paths.ConfigDir, GameConfigFile.FileName), debugLog, LibcFileSystemCalls.Instance);
         var driver = GameWorld.Create(new GameWorldOptions
         {
             Seed = options.Seed,
@@ -93,6 +93,7 @@ public static class GameHost
             // (a recording made in the window replays with the ads it met).
             Ads = options.Headless && options.InputFile is null ? new AdSimulationOptions { Manual = true } : config.Ads.Simulation,
             PreferencesFile = Path.Combine(paths.ConfigDir, "player.json"),
+            FileSystem = LibcFileSystemCalls.Instance,
             Script = script,
             Faults = FaultPolicy.LogAndContinue,
             MakeSoundsAhead = true,
@@ -111,7 +112,11 @@ public static class GameHost
         }
         try
         {
-            if (options.Headless) new HostLoop(driver.Load(firstScene), new HeadlessSurface(driver.World, options), options, store).Run();
+            if (options.Headless)
+            {
+                using var surface = new AudioOutSurface(new HeadlessSurface(driver.World, options), driver.World, options.AudioOut);
+                new HostLoop(driver.Load(firstScene), surface, options, store).Run();
+            }
             else RunWindowed(driver, firstScene, store, options);
             return 0;
         }
@@ -147,11 +152,12 @@ public static class GameHost
             loaded.GetAwaiter().GetResult();
             GraphicsDetails.Fill(world.Device);
             AndroidBridge.Of(world).Clipboard = new ClipboardFunction(Raylib.SetClipboardText);
-            using var painter = new FramePainter(world, fontAtlas.GetAwaiter().GetResult());
+            using var painter = new FramePainter(world, fontAtlas.GetAwaiter().GetResult(), sceneFromSecondFrame: true);
             world.Log.Write($"Renderer: {painter.RendererName}{(painter.IsSoftwareRenderer ? " (draws on the processor)" : "")}.");
             using var audio = new AudioDevice(world);
             using var window = new WindowSurface(driver, display, painter, audio, options);
-            new HostLoop(driver, window, options, store).Run();
+            using var surface = new AudioOutSurface(window, world, options.AudioOut);
+            new HostLoop(driver, surface, options, store).Run();
         }
         finally
         {

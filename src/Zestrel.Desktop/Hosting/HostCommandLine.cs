@@ -25,6 +25,7 @@ public sealed class HostCommandLine
     readonly Option<int?> _seed = AtLeast(new Option<int?>("--seed") { HelpName = "N", Description = "Seed of the random generator" }, int.MinValue);
     readonly Option<string> _input = new("--input") { HelpName = "FILE", Description = "Play scripted input from FILE" };
     readonly Option<string> _record = new("--record") { HelpName = "FILE", Description = "Write the run's input to FILE, as a script that replays it" };
+    readonly Option<string> _audioOut = new("--audio-out") { HelpName = "FILE", Description = "Write the game's mixed sound to FILE (WAV), at the run's own pace" };
     readonly Option<string> _log = new("--log") { HelpName = "FILE", Description = "Write the log to FILE" };
     readonly Option<string> _screenshot = new("--screenshot") { HelpName = "FILE", Description = "Save a PNG of the window at --screenshot-frame" };
     readonly Option<int?> _screenshotFrame = AtLeast(new Option<int?>("--screenshot-frame") { HelpName = "N", Description = "The frame of --screenshot (default: the last)" }, 0);
@@ -55,7 +56,7 @@ public sealed class HostCommandLine
 
     public HostCommandLine()
     {
-        foreach (var option in (Option[])[_dataDir, _scene, _headless, _frames, _fixedDt, _seed, _input, _record, _log, _screenshot, _screenshotFrame,
+        foreach (var option in (Option[])[_dataDir, _scene, _headless, _frames, _fixedDt, _seed, _input, _record, _audioOut, _log, _screenshot, _screenshotFrame,
                      _windowed, _width, _height, _msaa, _shadows, _renderScale, _writeIcon])
             _root.Options.Add(option);
         _root.Validators.Add(r =>
@@ -81,6 +82,7 @@ public sealed class HostCommandLine
             FixedDt = r.GetValue(_fixedDt),
             InputFile = r.GetValue(_input),
             RecordFile = r.GetValue(_record),
+            AudioOut = r.GetValue(_audioOut),
             LogFile = r.GetValue(_log),
             Screenshot = r.GetValue(_screenshot),
             ScreenshotFrame = r.GetValue(_screenshotFrame),

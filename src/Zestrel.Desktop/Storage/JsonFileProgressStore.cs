@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zestrel.Desktop.Platform;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Files;
 using Zestrel.Engine.Platform;
@@ -65,8 +66,8 @@ public sealed class JsonFileProgressStore : IProgressStore, IDisposable
         try
         {
             var bytes = Serialize();
-            if (_saved is not null) AtomicFile.Write(BackupPath, _saved);
-            AtomicFile.Write(_path, bytes);
+            if (_saved is not null) AtomicFile.Write(BackupPath, _saved, LibcFileSystemCalls.Instance);
+            AtomicFile.Write(_path, bytes, LibcFileSystemCalls.Instance);
             _saved = bytes;
             _dirty = false;
             _writeFailedLogged = false;
@@ -99,13 +100,13 @@ public sealed class JsonFileProgressStore : IProgressStore, IDisposable
 
     void Load()
     {
-        var main = StartFile.ReadJsonObject(_path, allowDuplicateKeys: false);
+        var main = StartFile.ReadJsonObject(_path, allowDuplicateKeys: false, LibcFileSystemCalls.Instance);
         if (main.Root is { } root)
         {
             Take(root, _path);
             return;
         }
-        var backup = StartFile.ReadJsonObject(BackupPath, allowDuplicateKeys: false);
+        var backup = StartFile.ReadJsonObject(BackupPath, allowDuplicateKeys: false, LibcFileSystemCalls.Instance);
         if (main.Missing)
         {
             // No save but a backup: the save was deleted, or a rename never reached the disk.

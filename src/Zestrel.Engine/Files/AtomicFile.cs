@@ -9,8 +9,11 @@ public static class AtomicFile
 {
     public static string TempPath(string path) => path + ".tmp";
 
-    /// <summary>Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the file cannot be written; no temporary file is left then.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the file cannot be written;
+    /// no temporary file is left then. The rename is made durable where <paramref name="files"/> can sync a folder.
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, IFileSystemCalls? files = null)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
@@ -39,6 +42,6 @@ public static class AtomicFile
             }
             throw;
         }
-        FileSystemCalls.SyncDirectory(folder);
+        (files ?? ManagedFileSystemCalls.Instance).SyncDirectory(folder);
     }
 }

@@ -31,11 +31,12 @@ public static class StartFile
     /// <summary>
     /// The JSON object in the file, or the problem with what is there in words for a log line ("it is a
     /// folder"). <paramref name="allowDuplicateKeys"/> false suits a file only the game writes, which never
-    /// holds a key twice: a second one is damage, not a choice.
+    /// holds a key twice: a second one is damage, not a choice. Only where <paramref name="files"/> can tell a
+    /// pipe from a file is a pipe refused unopened.
     /// </summary>
-    public static StartFileContent ReadJsonObject(string path, bool allowDuplicateKeys = true)
+    public static StartFileContent ReadJsonObject(string path, bool allowDuplicateKeys = true, IFileSystemCalls? files = null)
     {
-        if (ReadBytes(path, out var bytes) is { } problem) return new(null, problem);
+        if (ReadBytes(path, files ?? ManagedFileSystemCalls.Instance, out var bytes) is { } problem) return new(null, problem);
         if (bytes is null) return new(null, null);
         var text = bytes.AsMemory();
         if (text.Span.StartsWith(ByteOrderMark)) text = text[ByteOrderMark.Length..];
@@ -84,7 +85,7 @@ public static class StartFile
     }
 
     /// <summary>The file's bytes, or null bytes and a null problem when nothing is there.</summary>
-    static string? ReadBytes(string path, out byte[]? bytes)
+    static string? ReadBytes(string path, IFileSystemCalls files, out byte[]? bytes)
     {
         bytes = null;
         try
@@ -95,7 +96,7 @@ public static class StartFile
                 return $"it is a link to {target}, which does not exist";
             if (Directory.Exists(path)) return "it is a folder";
             if (!File.Exists(path)) return FileInTheWay(path);
-            if (FileSystemCalls.IsRegularFile(path) == false) return "it is a named pipe, a device or a socket, not a regular file";
+            if (files.IsRegularFile(path) == false) return "it is a named pipe, a device or a socket, not a regular file";
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
             if (stream.CanSeek && stream.Length > MaxBytes) return TooLarge(stream.Length);
             // A device may claim no length and never end: count what arrives.

@@ -19,24 +19,26 @@ public sealed class GameConfigFile
 
     readonly string _path;
     readonly DebugLog _log;
+    readonly IFileSystemCalls? _files;
     readonly List<string> _unknown = [];
 
-    GameConfigFile(string path, DebugLog log)
+    GameConfigFile(string path, DebugLog log, IFileSystemCalls? files)
     {
         _path = path;
         _log = log;
+        _files = files;
     }
 
     /// <summary>The built-in configuration, then <paramref name="gameFile"/>, then <paramref name="userFile"/> if it exists.</summary>
-    public static GameConfig Load(string gameFile, string? userFile, DebugLog log)
+    public static GameConfig Load(string gameFile, string? userFile, DebugLog log, IFileSystemCalls? files = null)
     {
-        var config = new GameConfigFile(gameFile, log).ApplyTo(GameConfig.Default, required: true);
-        return userFile is null ? config : new GameConfigFile(userFile, log).ApplyTo(config, required: false);
+        var config = new GameConfigFile(gameFile, log, files).ApplyTo(GameConfig.Default, required: true);
+        return userFile is null ? config : new GameConfigFile(userFile, log, files).ApplyTo(config, required: false);
     }
 
     GameConfig ApplyTo(GameConfig current, bool required)
     {
-        var file = StartFile.ReadJsonObject(_path);
+        var file = StartFile.ReadJsonObject(_path, files: _files);
         if (file.Root is not { } root)
         {
             if (file.Problem is { } problem) _log.Write($"Settings file {_path} cannot be used ({problem}); its settings are ignored.");

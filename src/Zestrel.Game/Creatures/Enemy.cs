@@ -71,6 +71,10 @@ public sealed class Enemy : Behaviour
 
     protected override void BeforeFirstFrame()
     {
+        // A second state machine on purpose, beside the one activation started: an animal active since its
+        // creation steps its state twice a frame, so its frame-time counters (idling, resting, feeding) run at
+        // twice the speed, while one switched off and on again runs a single machine. That is how the game's
+        // animals have always behaved, and EnemyTests pins it.
         Activate();
         m_AudioSource = source;
     }

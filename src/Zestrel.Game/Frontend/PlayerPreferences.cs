@@ -1,4 +1,5 @@
 using Zestrel.Engine.Core;
+using Zestrel.Engine.Files;
 
 namespace Zestrel.Game.Frontend;
 
@@ -22,9 +23,9 @@ public sealed class PlayerPreferences
     public PlayerSettings Current { get; private set; }
 
     /// <summary>Makes the settings of <paramref name="path"/> the world's; without a file, the defaults, kept in memory.</summary>
-    public static PlayerPreferences Install(World world, string? path)
+    public static PlayerPreferences Install(World world, string? path, IFileSystemCalls? files = null)
     {
-        var file = path is null ? null : new PlayerSettingsFile(path);
+        var file = path is null ? null : new PlayerSettingsFile(path, files);
         var prefs = new PlayerPreferences(world, file, file?.Load(world.Log) ?? PlayerSettings.Default);
         world.Slots.Set(prefs);
         return prefs;

@@ -13,7 +13,7 @@ namespace Zestrel.Game.Frontend;
 /// the rest as saved, so a field added to <see cref="PlayerSettings"/> gets the same care with no code here.
 /// A file that cannot be used at all is moved aside and gives the defaults.
 /// </summary>
-public sealed class PlayerSettingsFile(string path)
+public sealed class PlayerSettingsFile(string path, IFileSystemCalls? files = null)
 {
     static JsonTypeInfo<PlayerSettings> Fields => PlayerSettingsJson.Default.PlayerSettings;
 
@@ -23,7 +23,7 @@ public sealed class PlayerSettingsFile(string path)
 
     public PlayerSettings Load(DebugLog log)
     {
-        var file = StartFile.ReadJsonObject(Path);
+        var file = StartFile.ReadJsonObject(Path, files: files);
         if (file.Root is not { } root)
         {
             if (file.Problem is { } problem)
@@ -116,7 +116,7 @@ public sealed class PlayerSettingsFile(string path)
     {
         try
         {
-            AtomicFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(settings, Fields));
+            AtomicFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(settings, Fields), files);
             _saveFailedLogged = false;
             return true;
         }

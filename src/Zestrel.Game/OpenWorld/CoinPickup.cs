@@ -10,6 +10,9 @@ public sealed class CoinPickup : Behaviour
     const float HeightReach = 2f;
     /// <summary>The coin hops out of its chest first; it can be taken once it has come down.</summary>
     const float SettleSeconds = 0.6f;
+    /// <summary>The height over the chest's foot the coins fly out at, and over their own place they look down for the floor from.</summary>
+    const float ThrowHeight = 0.4f;
+    const float WallClearance = 0.25f;
 
     /// <summary>The chest it came from, which keeps count of its coins.</summary>
     public ChestMemory? from;
@@ -22,6 +25,28 @@ public sealed class CoinPickup : Behaviour
         _player = World.FindWithTag(Tags.Player)?.GetComponent<LocomotionPlayer>();
         foreach (var purse in World.FindBehaviours<Purse>()) _purse ??= purse;
         _takeableAt = Time.Time + SettleSeconds;
+        SettleInReach();
+    }
+
+    /// <summary>
+    /// Scattered through a wall or into a rock, a coin would lie where nobody can reach it (outside a room, in
+    /// its wall): it stops short of the first fixed thing between its chest and it, and lies on what is below it there.
+    /// </summary>
+    void SettleInReach()
+    {
+        var physics = World.Physics;
+        var up = MathX.Up;
+        var at = Transform.Position;
+        if (from is not null)
+        {
+            var origin = from.Transform.Position + up * ThrowHeight;
+            var flight = (at - origin) with { Y = 0 };
+            var length = flight.Length();
+            if (length > 1e-3f && FixedSurfaces.Raycast(physics, origin, flight, length + WallClearance, out var wall))
+                at = (origin + flight / length * MathF.Max(0, wall.Distance - WallClearance)) with { Y = at.Y };
+        }
+        if (FixedSurfaces.Raycast(physics, at + up * ThrowHeight, -up, ThrowHeight + 2, out var floor)) at = floor.Point;
+        Transform.Position = at;
     }
 
     protected override void EachFrame()

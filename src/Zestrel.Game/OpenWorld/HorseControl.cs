@@ -34,6 +34,10 @@ public sealed class HorseControl : Behaviour
     /// <summary>The neck and head, kept out of what the horse walks or turns into; none leaves them unchecked.</summary>
     public Collider? head;
     readonly List<Collider> _nearHead = [];
+    /// <summary>Ground lower than this is the bed of deep water: the horse will not walk onto it; none lets it go anywhere.</summary>
+    public float deepWaterBelow = float.NegativeInfinity;
+    /// <summary>How far ahead (or behind) the horse looks at the ground it is about to tread.</summary>
+    const float StrideAhead = 1.8f;
 
     protected override void BeforeFirstFrame()
     {
@@ -50,8 +54,8 @@ public sealed class HorseControl : Behaviour
             _run = Input.GetKey(KeyCode.LeftShift);
             _speed = Input.GetAxis(InputNames.Vertical);
             _strafe = Input.GetAxis(InputNames.Horizontal);
-            if (_speed > 0) _charCtrl.Move(Transform.Forward * _walkSpeed * dt);
-            if (_speed < 0) _charCtrl.Move(Transform.Forward * (-_walkSpeed / 2) * dt);
+            if (_speed > 0 && !DeepWaterAt(Transform.Forward)) _charCtrl.Move(Transform.Forward * _walkSpeed * dt);
+            if (_speed < 0 && !DeepWaterAt(-Transform.Forward)) _charCtrl.Move(Transform.Forward * (-_walkSpeed / 2) * dt);
             // A positive "Horizontal" turns to the right, which is a negative turn about +Y.
             if (_strafe > 0) Transform.RotateLocal(0, -_strafe * rotationSpeed * dt, 0);
             if (_strafe < 0) Transform.RotateLocal(0, -_strafe * rotationSpeed * dt, 0);
@@ -66,6 +70,14 @@ public sealed class HorseControl : Behaviour
         _charCtrl.Move(moveDirection * speed * dt);
         moveDirection.Y -= gravity * dt;
         KeepHeadClear(_charCtrl);
+    }
+
+    /// <summary>Whether the ground a stride along <paramref name="direction"/> lies under deep water.</summary>
+    bool DeepWaterAt(Vector3 direction)
+    {
+        if (float.IsNegativeInfinity(deepWaterBelow)) return false;
+        var probe = Transform.Position + direction * StrideAhead + MathX.Up * 3;
+        return FixedSurfaces.Raycast(World.Physics, probe, -MathX.Up, 12, out var ground) && ground.Point.Y < deepWaterBelow;
     }
 
     /// <summary>
@@ -87,7 +99,7 @@ public sealed class HorseControl : Behaviour
             foreach (var c in _nearHead)
             {
                 // Only what stands fixed pushes: walls, houses, trees, rocks, the hills; not the player, nor a thrown stone.
-                if (c is CharacterController || c.AttachedRigidBody is not null) continue;
+                if (!FixedSurfaces.IsFixed(c)) continue;
                 if (!physics.ComputePenetration(head, c, out var away, out var depth) || away.Y >= walkable) continue;
                 var across = away with { Y = 0 };
                 if (across.LengthSquared() < 1e-6f) continue;

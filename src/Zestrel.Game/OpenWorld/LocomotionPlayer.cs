@@ -36,6 +36,9 @@ public sealed class LocomotionPlayer : Behaviour
     /// <summary>How long getting on or off the horse takes before the ride starts or the player walks again.</summary>
     public const float MountSeconds = 1.6f;
     const float VaultReach = 1f;
+    /// <summary>The room a player needs to stand: their body's radius.</summary>
+    const float StandingRadius = 0.3f;
+    readonly List<Collider> _touching = [];
     /// <summary>How far ahead the player reaches the horse and the dog.</summary>
     public const float InteractionReach = 3f;
     /// <summary>
@@ -58,6 +61,8 @@ public sealed class LocomotionPlayer : Behaviour
     AudioSource? m_AudioSource;
     bool _getOnHorse;
     bool _jumpOverObstcle;
+    /// <summary>E went down last frame, when nothing looked ahead: the horse and the dog hear it this frame, held or not.</summary>
+    bool _useCarried;
     /// <summary>A vault asked for since the last physics step, so a frame without a step cannot lose it.</summary>
     bool _vaultAsked;
     public bool swimming;
@@ -90,8 +95,14 @@ public sealed class LocomotionPlayer : Behaviour
         _run = Input.GetKey(KeyCode.LeftShift);
 
         if (canRotate) FaceTheCamera();
-        if (Input.GetKeyDown(KeyCode.E) && !UseDoor()) return;
+        if (Input.GetKeyDown(KeyCode.E) && !UseDoor())
+        {
+            // The press ends this frame's handling; a tap let go before the next frame still reaches the horse and the dog.
+            _useCarried = true;
+            return;
+        }
         LookAhead();
+        _useCarried = false;
         if (Input.GetKey(KeyCode.F) && (ridingHorse || SeatedAfterAnEarlyDismount())) Dismount();
         if (swimming) Swim();
     }
@@ -142,13 +153,14 @@ public sealed class LocomotionPlayer : Behaviour
         }
         if (!physics.Raycast(origin, forward, out var hit, InteractionReach)) return;
         var seen = hit.SceneObject;
+        var use = Input.GetKey(KeyCode.E) || _useCarried;
         if (seen.Name == HorseName)
         {
             currentHorse = seen;
             mountPoint = seen.Transform.Find(MountPointName);
-            if (Input.GetKey(KeyCode.E) && mountPoint is not null) Mount();
+            if (use && mountPoint is not null) Mount();
         }
-        if (seen.Name == DogName && Input.GetKey(KeyCode.E) && seen.GetComponent<DogControl>() is { } dog)
+        if (seen.Name == DogName && use && seen.GetComponent<DogControl>() is { } dog)
         {
             dog.idling = false;
             seen.GetComponent<AnimalSounds>()?.PlaySound();
@@ -303,8 +315,38 @@ public sealed class LocomotionPlayer : Behaviour
             var t = MathX.Clamp01(10 * Time.DeltaTime);
             Transform.Position = SlerpFromOrigin(Transform.Position, mountPoint.Position, t);
             Transform.Rotation = Quaternion.Slerp(Transform.Rotation, mountPoint.Rotation, t);
+            Transform.Position = OnTheHorsesSide(Transform.Position);
         }
         TurnOnCollider();
+    }
+
+    /// <summary>
+    /// Where the rider gets down: <paramref name="wanted"/>, unless a wall or anything fixed stands between the
+    /// horse and it, or it is no room to stand in; then the horse's other flank, or behind it, or the horse's own place.
+    /// </summary>
+    Vector3 OnTheHorsesSide(Vector3 wanted)
+    {
+        if (currentHorse is null) return wanted;
+        var horse = currentHorse.Transform;
+        var across = (wanted - horse.Position) with { Y = 0 };
+        var right = horse.Right;
+        var mirrored = horse.Position + across - 2 * Vector3.Dot(across, right) * right;
+        mirrored.Y = wanted.Y;
+        var behind = (horse.Position - horse.Forward * 2.2f) with { Y = wanted.Y };
+        ReadOnlySpan<Vector3> choices = [wanted, mirrored, behind];
+        foreach (var place in choices)
+            if (FreeToStand(horse.Position with { Y = wanted.Y }, place)) return place;
+        return horse.Position with { Y = wanted.Y };
+    }
+
+    bool FreeToStand(Vector3 from, Vector3 place)
+    {
+        var physics = World.Physics;
+        var up = MathX.Up;
+        var path = place - from;
+        if (path.LengthSquared() > 1e-6f && FixedSurfaces.Raycast(physics, from + up, path, path.Length(), out _)) return false;
+        return !FixedSurfaces.Touch(physics, place + up * 0.6f, StandingRadius, _touching)
+            && !FixedSurfaces.Touch(physics, place + up * 1.4f, StandingRadius, _touching);
     }
 
     /// <summary>Interpolates two points taken as vectors from the world origin: the direction along the arc, the length linearly.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Input;
+using Zestrel.Engine.Physics;
 using Zestrel.Engine.Rendering;
 
 namespace Zestrel.Game.OpenWorld;
@@ -40,6 +41,18 @@ public sealed class MouseOrbitImproved : Behaviour
     LocomotionPlayer? PlayerControlScr;
     Camera? _mainCamera;
     Vector3? _lastTargetPosition;
+    /// <summary>How near the camera may come to anything fixed: well beyond its near clip, so no wall is cut open.</summary>
+    public float clearance = 0.3f;
+    /// <summary>
+    /// The turn under the mouse grows with the camera's distance; pulled in (indoors, against a wall) it would
+    /// crawl, so it never counts a distance below this.
+    /// </summary>
+    public float turnDistance = 5f;
+    /// <summary>The water's surface: with the camera below it the fog is the water's.</summary>
+    public float waterSurface = float.NegativeInfinity;
+    readonly List<Collider> _touching = [];
+    Color _skyTop, _skyHorizon;
+    bool _skyUnderWater;
 
     protected override void BeforeFirstFrame()
     {
@@ -72,7 +85,7 @@ public sealed class MouseOrbitImproved : Behaviour
         // The view holds while the game is paused or a dialog, a panel or an ad has the pointer.
         if (Time.TimeScale > 0 && Input.PointerCaptured)
         {
-            x += Input.GetAxis(InputNames.MouseX) * xSpeed * distance * 0.02f;
+            x += Input.GetAxis(InputNames.MouseX) * xSpeed * MathF.Max(distance, turnDistance) * 0.02f;
             y -= Input.GetAxis(InputNames.MouseY) * ySpeed * 0.02f;
         }
         y = ClampAngle(y, yMinLimit, yMaxLimit);
@@ -82,8 +95,38 @@ public sealed class MouseOrbitImproved : Behaviour
     void Place(Quaternion rotation)
     {
         Transform.Rotation = rotation;
-        Transform.Position = Vector3.Transform(new Vector3(0, 0, distance), rotation) + target!.Position;
+        var wanted = Vector3.Transform(new Vector3(0, 0, distance), rotation) + target!.Position;
+        Transform.Position = ClearOfWalls(target.Position, wanted, rotation);
     }
+
+    /// <summary>
+    /// The eased pull-in reaches a wall some frames late, and a view line from inside a wall meets nothing; so the
+    /// camera itself never comes nearer anything fixed than its clearance. Rays out from the target, along the
+    /// view line and at the clearance round it, stop it short of the first fixed surface; then it steps in
+    /// while it still touches one.
+    /// </summary>
+    Vector3 ClearOfWalls(Vector3 from, Vector3 wanted, Quaternion rotation)
+    {
+        var line = wanted - from;
+        var length = line.Length();
+        if (length < 1e-4f) return wanted;
+        var along = line / length;
+        var side = Vector3.Transform(Vector3.UnitX, rotation) * clearance;
+        var up = Vector3.Transform(Vector3.UnitY, rotation) * clearance;
+        var reach = length;
+        ReadOnlySpan<Vector3> starts = [from, from + side, from - side, from + up, from - up];
+        foreach (var start in starts) reach = MathF.Min(reach, FixedSurfaceAlong(start, along, length + clearance) - clearance);
+        reach = MathF.Max(reach, 0);
+        const float step = 0.1f;
+        while (reach > 0 && TouchesFixed(from + along * reach, clearance)) reach = MathF.Max(0, reach - step);
+        return from + along * reach;
+    }
+
+    float FixedSurfaceAlong(Vector3 origin, Vector3 direction, float max) =>
+        FixedSurfaces.Raycast(World.Physics, origin, direction, max, out var hit) ? hit.Distance : max;
+
+    /// <summary>Whether a sphere at <paramref name="at"/> touches anything fixed.</summary>
+    public bool TouchesFixed(Vector3 at, float radius) => FixedSurfaces.Touch(World.Physics, at, radius, _touching);
 
     /// <summary>
     /// The player was carried off: the camera comes along at once, behind them and looking the way they face,
@@ -117,13 +160,23 @@ public sealed class MouseOrbitImproved : Behaviour
         distance = MathX.Lerp(distance, tempDist, 5 * Time.DeltaTime);
     }
 
-    /// <summary>While the player swims: clear fog at the surface, close murky fog below it.</summary>
+    /// <summary>
+    /// While the player swims: clear fog at the surface, close murky fog below it. Below means the camera under
+    /// the water's surface where the scene gives one (the view is what goes murky), else the player's feet under
+    /// <see cref="SurfaceHeight"/>; under water the sky takes the water's colour too, so no strip of it shows.
+    /// </summary>
     public void ChangeFog()
     {
-        if (PlayerControlScr is not { swimming: true } || objPlayer is null) return;
+        if (PlayerControlScr is not { swimming: true } || objPlayer is null)
+        {
+            UnderWaterSky(false);
+            return;
+        }
         var fog = RenderSettings.Of(World);
         var t = 5 * Time.DeltaTime;
-        if (objPlayer.Transform.Position.Y > SurfaceHeight)
+        var above = float.IsNegativeInfinity(waterSurface) ? objPlayer.Transform.Position.Y > SurfaceHeight : Transform.Position.Y > waterSurface;
+        UnderWaterSky(!above);
+        if (above)
         {
             fog.FogStartDistance = 40;
             fog.FogEndDistance = 180;
@@ -136,6 +189,19 @@ public sealed class MouseOrbitImproved : Behaviour
             CurrentColor = Color.Lerp(CurrentColor, underWater, t);
         }
         fog.FogColor = CurrentColor;
+    }
+
+    void UnderWaterSky(bool under)
+    {
+        if (under == _skyUnderWater) return;
+        _skyUnderWater = under;
+        var look = RenderSettings.Of(World);
+        if (under)
+        {
+            (_skyTop, _skyHorizon) = (look.SkyTop, look.SkyHorizon);
+            look.SkyTop = look.SkyHorizon = underWater;
+        }
+        else (look.SkyTop, look.SkyHorizon) = (_skyTop, _skyHorizon);
     }
 
     /// <summary>Brings an angle beyond two full turns back by two turns, then limits it to <paramref name="min"/>…<paramref name="max"/>.</summary>

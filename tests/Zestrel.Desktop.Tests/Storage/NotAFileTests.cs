@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Zestrel.Desktop.Platform;
 using Zestrel.Desktop.Storage;
 using Zestrel.Engine.Core;
 using Zestrel.Game.Frontend;
@@ -72,7 +73,7 @@ public class NotAFileTests
         if (kind != Kind.FolderIsAFile) Directory.CreateDirectory(folder);
         var user = Place(kind, Path.Combine(folder, GameConfigFile.FileName));
         var log = new MemoryLogSink();
-        var settings = await Promptly(() => GameConfigFile.Load(game, user, new DebugLog(log)));
+        var settings = await Promptly(() => GameConfigFile.Load(game, user, new DebugLog(log), LibcFileSystemCalls.Instance));
         Assert.Equal("777", settings.Ads.VidoraAdsID);
         Assert.Contains(user, Assert.Single(log.Lines));
     }
@@ -86,7 +87,7 @@ public class NotAFileTests
         if (kind != Kind.FolderIsAFile) Directory.CreateDirectory(folder);
         var path = Place(kind, Path.Combine(folder, "player.json"));
         var log = new MemoryLogSink();
-        var settings = await Promptly(() => new PlayerSettingsFile(path).Load(new DebugLog(log)));
+        var settings = await Promptly(() => new PlayerSettingsFile(path, LibcFileSystemCalls.Instance).Load(new DebugLog(log)));
         Assert.Equal(PlayerSettings.Default, settings);
         Assert.Contains(path, Assert.Single(log.Lines));
     }

@@ -19,6 +19,13 @@ public sealed class StartFileTests : IDisposable
 
     static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
 
+    /// <summary>A platform that knows the given paths are not regular files (as the system's own calls would say), and nothing of the rest.</summary>
+    sealed class NotRegular(params string[] paths) : IFileSystemCalls
+    {
+        public bool? IsRegularFile(string path) => paths.Contains(path) ? false : null;
+        public void SyncDirectory(string directory) { }
+    }
+
     [Fact]
     public void Nothing_at_the_path_is_a_fresh_install()
     {
@@ -86,8 +93,9 @@ public sealed class StartFileTests : IDisposable
         Write("blocker", Utf8("a file where a folder should be"));
 
         // A pipe that is opened waits for a writer for ever: a hang shows here as a read that never returns.
+        var platform = new NotRegular(pipe, PathOf("zero.json"));
         var reads = await Task.Run(() => new[] { "pipe.json", "zero.json", "dangling.json", "good.json", "folder.json", "blocker/deeper/settings.json" }
-            .Select(name => StartFile.ReadJsonObject(PathOf(name))).ToArray(), TestContext.Current.CancellationToken).WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+            .Select(name => StartFile.ReadJsonObject(PathOf(name), files: platform)).ToArray(), TestContext.Current.CancellationToken).WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
         var (fifo, zero, dangling, good, folder, blocked) = (reads[0], reads[1], reads[2], reads[3], reads[4], reads[5]);
         Assert.Contains("not a regular file", fifo.Problem);
         Assert.Contains("not a regular file", zero.Problem);

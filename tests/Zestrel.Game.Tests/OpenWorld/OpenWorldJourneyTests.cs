@@ -169,7 +169,8 @@ public class OpenWorldJourneyTests
         Assert.Equal(LocomotionPlayer.SwimmingCeiling, j.Body.Position.Y, 0);
         Assert.Equal(40, fog.FogStartDistance);
         j.Driver.SetButton(InputNames.Jump, false);
-        Assert.True(j.Until(() => j.Body.Position.Y <= MouseOrbitImproved.SurfaceHeight - 0.3f));
+        // The view goes murky once the camera itself is under the surface.
+        Assert.True(j.Until(() => j.Camera.Position.Y <= WaterLevel - 0.1f));
         j.Step();
         Assert.Equal(5, fog.FogStartDistance);
 

@@ -88,23 +88,35 @@ public class OrbitCameraTests
         Assert.True(f.Camera.distance < 1.2f, $"distance {f.Camera.distance}");
     }
 
+    /// <summary>
+    /// With a water surface the camera's own height switches the fog (the view is what goes murky), the surface
+    /// given relative to the camera; without one the swimming player's feet at 7.2 do.
+    /// </summary>
     [Theory]
-    [InlineData(7.21f, 40, 180)]
-    [InlineData(7.2f, 5, 15)]
-    public void While_swimming_the_fog_switches_at_7_2(float height, float start, float end)
+    [InlineData(float.NaN, 7.21f, 40, 180)]
+    [InlineData(float.NaN, 7.2f, 5, 15)]
+    [InlineData(-0.3f, 7.2f, 40, 180)]
+    [InlineData(0.3f, 7.21f, 5, 15)]
+    public void While_swimming_the_fog_switches_with_the_cameras_height_under_the_surface(float surfaceOverCamera, float height, float start, float end)
     {
         var f = new RiderField();
         f.Player.gravity = 0;
         f.Animator.ApplyRootMotion = false;
         f.Player.swimming = true;
         f.Body.Position = f.Body.Position with { Y = height };
+        f.Seconds(1);
+        f.Camera.waterSurface = float.IsNaN(surfaceOverCamera) ? float.NegativeInfinity : f.Camera.Transform.Position.Y + surfaceOverCamera;
         f.Step();
         var fog = RenderSettings.Of(f.World);
         Assert.Equal(start, fog.FogStartDistance);
         Assert.Equal(end, fog.FogEndDistance);
         f.Seconds(3);
-        var wanted = height > MouseOrbitImproved.SurfaceHeight ? f.Camera.aboveWater : f.Camera.underWater;
+        var under = start == 5;
+        var wanted = under ? f.Camera.underWater : f.Camera.aboveWater;
         Assert.Equal(wanted.ToVector4(), fog.FogColor.ToVector4(), new Vector4Near(0.01f));
+        // Under water no strip of sky shows above the murk.
+        var look = RenderSettings.Of(f.World);
+        Assert.Equal(under, look.SkyTop.ToVector4() == f.Camera.underWater.ToVector4());
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zestrel.Engine.Core;
+using Zestrel.Engine.Navigation;
 using Zestrel.Engine.Physics;
 using Zestrel.Engine.Rendering;
 using Zestrel.Engine.Scenes;
@@ -38,13 +39,14 @@ public static class CreaturePlacement
         [new(0, 0), new(-2.6f, 2), new(-3, -1.6f), new(-1.2f, -3.8f)],
     ];
     const float CrowHeight = 28;
+    const string MarksName = "Creature Marks";
 
     /// <summary>Places them all; returns the villager who gives the ruins quest, the one at the well.</summary>
     public static VillagerTalk Place(OpenWorldSite site)
     {
         var world = site.World;
         var scene = site.Scene;
-        var marks = scene.CreateObject("Creature Marks");
+        var marks = scene.CreateObject(MarksName);
 
         for (var i = 0; i < WolfRoutes.Length; i++)
         {
@@ -97,6 +99,22 @@ public static class CreaturePlacement
         var thrower = scene.CreateObject("Stone Thrower");
         thrower.AddComponent(new StoneThrower { stone = StoneTemplate(world) });
         return questGiver!;
+    }
+
+    /// <summary>
+    /// Every creature that walks the navigation mesh, and every mark of a route, moved onto the nearest walkable
+    /// cell: one placed on a rock's foot or a tree's would start off the mesh and walk towards a point it cannot reach.
+    /// </summary>
+    public static void OntoWalkableGround(Scene scene, NavigationMesh walkable)
+    {
+        const float searchRadius = 8;
+        scene.Visit(o =>
+        {
+            var onMesh = o.GetComponent<NavigationAgent>() is not null || o.Transform.Parent?.SceneObject.Name == MarksName;
+            if (onMesh && walkable.SamplePosition(o.Transform.Position, out var hit, searchRadius, NavigationSystem.AllAreas))
+                o.Transform.Position = hit.Position;
+            return true;
+        });
     }
 
     static Transform[] Route(OpenWorldSite site, SceneObject marks, string name, Vector2[] points) =>

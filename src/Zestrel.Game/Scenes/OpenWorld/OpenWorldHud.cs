@@ -48,8 +48,8 @@ public static class OpenWorldHud
     /// <summary>A villager's words, low in the middle, and the quest's moment of completion, high in the middle.</summary>
     public static RuinsQuest Talk(World world, Scene scene, SceneObject canvas, SceneObject adventure, Chest questChest, PlayerMap map)
     {
-        var talkPanel = UiKit.Panel(scene, canvas, "Talk", new Vector2(0.5f, 1), new Vector2(900, 110), new Vector2(0, -160), UiKit.PanelColor.WithAlpha(0.75f));
-        var words = UiKit.Label(scene, talkPanel, "Words", "", 24, new Vector2(0.5f, 0.5f), new Vector2(870, 100), outline: true);
+        var talkPanel = UiKit.Panel(scene, canvas, "Talk", new Vector2(0.5f, 1), new Vector2(900, 96), new Vector2(0, -130), UiKit.PanelColor.WithAlpha(0.75f));
+        var words = UiKit.Label(scene, talkPanel, "Words", "", 24, new Vector2(0.5f, 0.5f), new Vector2(870, 90), outline: true);
         adventure.AddComponent(new TalkLine { label = words, panel = talkPanel });
 
         var done = UiKit.Panel(scene, canvas, "Quest Complete", new Vector2(0.5f, 0), new Vector2(560, 120), new Vector2(0, 150));

@@ -59,7 +59,7 @@ public static class OpenWorldScene
         scene.CreateObject("DeviceReport").AddComponent(new CpuMain());
         yield return 0.4f;
 
-        var site = new OpenWorldSite(world, scene, OpenWorldTerrain.SurfaceHeight);
+        var site = new OpenWorldSite(world, scene, OpenWorldTerrain.SurfaceHeight) { WaterLevel = WaterLevel };
         PlayerPlacement.Place(site);
         var questGiver = CreaturePlacement.Place(site);
         var camera = MainCamera(scene);
@@ -68,7 +68,9 @@ public static class OpenWorldScene
 
         var bake = NavigationBake.OfScene(scene, Navigation);
         while (bake.Step(24)) yield return 0.45f + 0.4f * bake.Progress;
-        NavigationSystem.UseForScene(scene, bake.Finish());
+        var walkable = bake.Finish();
+        CreaturePlacement.OntoWalkableGround(scene, walkable);
+        NavigationSystem.UseForScene(scene, walkable);
         yield return 0.88f;
 
         questGiver.quest = OpenWorldScreens.Build(world, scene, chests, chests[^1], WakePlace(scene));

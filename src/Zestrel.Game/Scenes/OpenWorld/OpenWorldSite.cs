@@ -9,6 +9,8 @@ public sealed class OpenWorldSite(World world, Scene scene, Func<float, float, f
 {
     public World World { get; } = world;
     public Scene Scene { get; } = scene;
+    /// <summary>The height of open water's surface; none where the site has no water.</summary>
+    public float WaterLevel { get; init; } = float.NegativeInfinity;
 
     /// <summary>The height of the terrain's surface (the lake's bed under water) at x, z.</summary>
     public float GroundHeight(float x, float z) => groundHeight(x, z);

@@ -72,6 +72,8 @@ public static class PlayerPlacement
             backBone = RigPose.PartAt(horse, Content.Horse.BackBone),
             horseSaddle = RigPose.PartAt(horse, Content.Horse.Saddle),
             head = head,
+            // Its legs are about this long: deeper than that it would be swimming.
+            deepWaterBelow = site.WaterLevel - 1.2f,
         });
     }
 
@@ -93,6 +95,7 @@ public static class PlayerPlacement
             ySpeed = 60,
             distanceMax = 7,
             underWater = MurkyWater,
+            waterSurface = site.WaterLevel,
             aboveWater = fog.FogColor,
             CurrentColor = fog.FogColor,
         });

@@ -1,14 +1,13 @@
 using System.Runtime.InteropServices;
+using Zestrel.Engine.Files;
 
-namespace Zestrel.Engine.Files;
+namespace Zestrel.Desktop.Platform;
 
-/// <summary>
-/// The two file-system questions .NET cannot ask: whether a path names a regular file (opening a named
-/// pipe to read it waits for a writer for ever) and how to make a rename durable (a folder cannot be
-/// opened through .NET to sync it). Both answer "cannot tell" where the system lacks the call.
-/// </summary>
-static class FileSystemCalls
+/// <summary>The file-system calls through the C library; both answer "cannot tell" where the system lacks the call.</summary>
+public sealed class LibcFileSystemCalls : IFileSystemCalls
 {
+    public static readonly LibcFileSystemCalls Instance = new();
+
     const int AtCurrentDirectory = -100;
     const uint StatxType = 0x1;
     const int StatxModeOffset = 28;
@@ -16,8 +15,11 @@ static class FileSystemCalls
     const int TypeMask = 0xF000;
     const int RegularFile = 0x8000;
 
-    /// <summary>True for a regular file (after links), false for anything else, null where the system cannot say.</summary>
-    public static bool? IsRegularFile(string path)
+    LibcFileSystemCalls()
+    {
+    }
+
+    public bool? IsRegularFile(string path)
     {
         if (!OperatingSystem.IsLinux()) return null;
         try
@@ -32,8 +34,7 @@ static class FileSystemCalls
         }
     }
 
-    /// <summary>Writes a folder's entries to disk, so a rename inside it survives a power cut; best effort.</summary>
-    public static void SyncDirectory(string directory)
+    public void SyncDirectory(string directory)
     {
         if (OperatingSystem.IsWindows()) return;
         try
