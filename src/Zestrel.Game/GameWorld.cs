@@ -4,6 +4,7 @@ using Zestrel.Engine.Platform;
 using Zestrel.Engine.Platform.Ads;
 using Zestrel.Game.Content;
 using Zestrel.Game.Frontend;
+using Zestrel.Game.Progress;
 using Zestrel.Game.Scenes;
 
 namespace Zestrel.Game;
@@ -28,6 +29,7 @@ public static class GameWorld
             Faults = options.Faults,
         });
         InstallServices(world, options);
+        SaveNotice.Install(world);
         return new GameDriver(world, options.Script) { FrameSeconds = options.FrameSeconds };
     }
 

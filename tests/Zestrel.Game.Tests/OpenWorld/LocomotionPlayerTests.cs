@@ -53,10 +53,14 @@ public class LocomotionPlayerTests
         Assert.Equal(0.35f, light.AmbientIntensity);
         Assert.Equal(0.2f, light.ReflectionIntensity);
 
-        var at = f.Body.Position;
+        // Elsewhere in the same doorway: a second passage would take the player back to the arrival point.
+        var elsewhere = new Vector3(-2, 0, 6);
+        f.Body.Position = elsewhere;
+        f.Step(2);
+        Assert.True(f.Player.atDoor);
         f.Driver.Press(KeyCode.E);
         f.Step();
-        RiderField.Near(at, f.Body.Position, 0.05f);
+        RiderField.Near(elsewhere, f.Body.Position, 0.05f);
         Assert.False(f.Player.ridingHorse);
     }
 
@@ -112,18 +116,24 @@ public class LocomotionPlayerTests
         f.Step(2);
         f.Driver.Release(KeyCode.E);
         f.Seconds(0.5f);
+        Assert.True(f.Animator.GetBool(LocomotionPlayer.OnHorseParameter));
+        // As if the horse were already under control: the dismount takes that away.
+        f.Horse.canControll = true;
         f.Driver.Press(KeyCode.F);
         f.Step();
         f.Driver.Release(KeyCode.F);
         Assert.False(f.Player.ridingHorse);
-        Assert.False(f.Animator.GetBool(LocomotionPlayer.OnHorseParameter) && f.Player.ridingHorse);
         Assert.Null(f.Body.Parent);
         Assert.False(f.Horse.canControll);
+        // The parameter follows at the next physics step: the getting-off plays.
+        f.Seconds(0.05f);
+        Assert.False(f.Animator.GetBool(LocomotionPlayer.OnHorseParameter));
 
         f.Seconds(1.2f);
         Assert.Same(f.Horse.backBone!.Transform, f.Body.Parent);
         Assert.True(f.Horse.canControll);
         Assert.False(f.Player.ridingHorse);
+        Assert.False(f.Animator.GetBool(LocomotionPlayer.OnHorseParameter));
 
         f.Seconds(1);
         f.Driver.Press(KeyCode.F);
