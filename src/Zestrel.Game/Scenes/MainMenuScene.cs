@@ -53,7 +53,7 @@ public static class MainMenuScene
         var mainPanel = MainPanel(scene, canvas, menu, travel, share, promo, settings);
         yield return 0.4f;
         var modePanel = ModePanel(scene, canvas, mode, menu, travel);
-        var listsByMode = lists.ToDictionary(list => list.Mode, list => (Panel: LevelPanel(scene, canvas, list), Script: list.SceneObject));
+        var listsByMode = lists.ToDictionary(list => list.Mode, list => (Panel: LevelPanel(world, scene, canvas, list), Script: list.SceneObject));
         yield return 0.6f;
 
         var rate = RateDialog(scene, canvas, menu);
@@ -194,12 +194,14 @@ public static class MainMenuScene
         UiKit.Label(scene, card.SceneObject, "Text", text, 26, Center, new Vector2(380, 90), new Vector2(0, 50), outline: true);
     }
 
-    static SceneObject LevelPanel(Scene scene, SceneObject canvas, LevelSelection list)
+    static SceneObject LevelPanel(World world, Scene scene, SceneObject canvas, LevelSelection list)
     {
         var mode = list.Mode;
         var panel = UiKit.Overlay(scene, canvas, $"Level{mode.Name}Panel", active: false);
         UiKit.Label(scene, panel, "Title", mode.Name + ": choose a level", 56, new Vector2(0.5f, 0.13f), new Vector2(1000, 70), color: UiKit.Gold, outline: true);
         var buttons = new Button[mode.Levels.Count];
+        var starRows = new SceneObject[buttons.Length];
+        var stars = new UiImage[buttons.Length][];
         for (var i = 0; i < buttons.Length; i++)
         {
             var number = (i + 1).ToString(CultureInfo.InvariantCulture);
@@ -210,10 +212,14 @@ public static class MainMenuScene
             var lockOverlay = UiKit.Overlay(scene, button.SceneObject, "Lock");
             lockOverlay.AddComponent(new UiImage { Color = new Color(0.05f, 0.05f, 0.08f, 0.72f), CornerRadius = 18, BlocksPointer = false });
             UiKit.Label(scene, lockOverlay, "Text", "LOCKED", 22, new Vector2(0.5f, 0.82f), new Vector2(150, 30), color: UiKit.Muted);
-            UiKit.Label(scene, button.SceneObject, "Number", number, 64, Center, new Vector2(150, 90), new Vector2(0, -8), outline: true);
+            UiKit.Label(scene, button.SceneObject, "Number", number, 64, Center, new Vector2(150, 90), new Vector2(0, -14), outline: true);
+            (starRows[i], stars[i]) = UiKit.StarRow(scene, button.SceneObject, StarPicture.Of(world), new Vector2(0.5f, 0.8f), 34);
+            // A dark strip behind them, so gold and grey both read on the orange button.
+            starRows[i].AddComponent(new UiImage { Color = new Color(0.1f, 0.06f, 0.02f, 0.45f), CornerRadius = 17, BlocksPointer = false });
             buttons[i] = button;
         }
         list.levelButton = buttons;
+        panel.AddComponent(new LevelListStars { mode = mode, rows = starRows, stars = stars });
 
         UiKit.Button(scene, panel, "UnlockLevel", "Unlock next level", new Vector2(0.5f, 0.86f), new Vector2(300, 60), list.unlocklevelbutton,
             new Vector2(160, 0), fontSize: 26, style: ButtonStyle.Go);
