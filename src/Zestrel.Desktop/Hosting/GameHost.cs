@@ -75,7 +75,7 @@ public static class GameHost
         {
             Console.Error.WriteLine($"The log file {paths.LogFile} cannot be written ({e.Message}); logging to the console only.");
         }
-        ILogSink log = fileLog is null ? new ConsoleLogSink() : new TeeLogSink(new ConsoleLogSink(), fileLog);
+        var log = new RepeatFoldingLogSink(fileLog is null ? new ConsoleLogSink() : new TeeLogSink(new ConsoleLogSink(), fileLog));
         if (unwritable is not null) log.Write(unwritable);
 
         using var store = new JsonFileProgressStore(paths.ProgressFile, log);
@@ -120,6 +120,11 @@ public static class GameHost
             else RunWindowed(driver, firstScene, store, options);
             return 0;
         }
+        catch (WindowStartException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return e.ExitCode;
+        }
         catch (Exception e)
         {
             log.Write($"Unhandled error: {e}");
@@ -131,6 +136,7 @@ public static class GameHost
             if (driver.World.Faults.Count is var faults and > 0) log.Write($"Errors in game code logged during this run: {faults}.");
             recorder?.Dispose();
             store.FlushIfDirty();
+            log.Dispose();
             fileLog?.Dispose();
         }
     }
@@ -145,8 +151,16 @@ public static class GameHost
         // here touches the world until its scene is there.
         var fontAtlas = Task.Run(UiFont.Atlas.Make);
         var loaded = Task.Run(() => driver.Load(firstScene));
-        GameWindow.Open(width, height, prefs.Current.VSync);
-        display.RestorePosition();
+        try
+        {
+            GameWindow.Open(width, height, prefs.Current.VSync, place: () => display.Place(options.Width, options.Height, world.Log));
+        }
+        catch (WindowStartException)
+        {
+            // The scene's load is let finish, so the save is not written under it on the way out.
+            loaded.Wait();
+            throw;
+        }
         try
         {
             loaded.GetAwaiter().GetResult();

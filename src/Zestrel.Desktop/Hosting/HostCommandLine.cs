@@ -12,6 +12,9 @@ namespace Zestrel.Desktop.Hosting;
 /// </summary>
 public sealed class HostCommandLine
 {
+    /// <summary>Wider or taller than any monitor made; the window is also held to the largest monitor there is.</summary>
+    public const int MaxWindowSide = 16384;
+
     readonly Option<string> _dataDir = new("--data-dir") { HelpName = "DIR", Description = "Where progress.json, player.json and the log live" };
     readonly Option<string> _scene = new("--scene") { HelpName = "NAME", Description = "The scene to start in" };
     readonly Option<bool> _headless = new("--headless") { Description = "No window and no sound" };
@@ -30,8 +33,8 @@ public sealed class HostCommandLine
     readonly Option<string> _screenshot = new("--screenshot") { HelpName = "FILE", Description = "Save a PNG of the window at --screenshot-frame" };
     readonly Option<int?> _screenshotFrame = AtLeast(new Option<int?>("--screenshot-frame") { HelpName = "N", Description = "The frame of --screenshot (default: the last)" }, 0);
     readonly Option<bool> _windowed = new("--windowed") { Description = "A window rather than full screen" };
-    readonly Option<int?> _width = AtLeast(new Option<int?>("--width") { HelpName = "W", Description = "Window width (default: as it was left, else 1280)" }, 320);
-    readonly Option<int?> _height = AtLeast(new Option<int?>("--height") { HelpName = "H", Description = "Window height (default: as it was left, else 720)" }, 240);
+    readonly Option<int?> _width = AtLeast(new Option<int?>("--width") { HelpName = "W", Description = "Window width (default: as it was left, else 1280)" }, 320, MaxWindowSide);
+    readonly Option<int?> _height = AtLeast(new Option<int?>("--height") { HelpName = "H", Description = "Window height (default: as it was left, else 720)" }, 240, MaxWindowSide);
     readonly Option<int?> _msaa = new("--msaa")
     {
         HelpName = "N", Description = "Anti-aliasing samples: 0 (off), 2 or 4",
@@ -97,10 +100,11 @@ public sealed class HostCommandLine
         return r.GetValue(_seed) is { } seed ? options with { Seed = seed } : options;
     }
 
-    static Option<int?> AtLeast(Option<int?> option, int min)
+    static Option<int?> AtLeast(Option<int?> option, int min, int max = int.MaxValue)
     {
-        option.CustomParser = r => int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min
-            ? n : Refuse<int?>(r, min == int.MinValue ? "a whole number" : $"a whole number of at least {min}");
+        var takes = min == int.MinValue ? "a whole number" : max == int.MaxValue ? $"a whole number of at least {min}" : $"a whole number from {min} to {max}";
+        option.CustomParser = r => int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max
+            ? n : Refuse<int?>(r, takes);
         return option;
     }
 
