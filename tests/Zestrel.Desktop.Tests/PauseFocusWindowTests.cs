@@ -32,7 +32,7 @@ public class PauseFocusWindowTests
     [Fact]
     public void Enter_on_a_pause_opened_with_Escape_resumes_even_where_the_pointer_clicked_OK_before_the_look()
     {
-        Assert.SkipWhen(!OnPath("xvfb-run") || !OnPath("xdotool") || !OnPath("import"), "Needs xvfb-run, xdotool and ImageMagick's import.");
+        Assert.SkipWhen(!GameWindowRun.OnPath("xvfb-run") || !GameWindowRun.OnPath("xdotool") || !GameWindowRun.OnPath("import"), "Needs xvfb-run, xdotool and ImageMagick's import.");
         using var dir = new TempDir();
         File.WriteAllText(dir.File("progress.json"), """{"Vehicle1":1,"Vehicle":1,"Mode":1,"LevelChallenge":1}""");
         File.WriteAllText(dir.File("steps.sh"), Steps);
@@ -82,8 +82,4 @@ public class PauseFocusWindowTests
         }
         return stdout.Result + stderr.Result;
     }
-
-    static bool OnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, program)));
 }

@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using Raylib_cs;
-using Zestrel.Desktop.Hosting;
 
 namespace Zestrel.Desktop.Tests;
 
@@ -12,7 +10,7 @@ public class ShowroomScreenshotTests
     {
         var dir = Directory.CreateTempSubdirectory("zestrel-shot").FullName;
         var shot = Path.Combine(dir, "showroom.png");
-        var (exit, output) = RunGame($"--scene Showroom --windowed --frames 90 --fixed-dt 0.0166667 --data-dir \"{dir}\" --screenshot \"{shot}\"");
+        var (exit, output) = GameWindowRun.Run($"--scene Showroom --windowed --frames 90 --fixed-dt 0.0166667 --data-dir \"{dir}\" --screenshot \"{shot}\"");
 
         Assert.True(exit == 0, $"The game exited with {exit}:\n{output}");
         Assert.True(File.Exists(shot), $"No screenshot was saved:\n{output}");
@@ -50,28 +48,4 @@ public class ShowroomScreenshotTests
         foreach (var c in pixels) set.Add(c.R << 16 | c.G << 8 | c.B);
         return set.Count;
     }
-
-    static (int Exit, string Output) RunGame(string arguments)
-    {
-        var game = typeof(GameHost).Assembly.Location;
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        Assert.SkipWhen(!hasDisplay && !OnPath("xvfb-run"), "No display and no xvfb-run (Debian: xvfb) to make one.");
-        var start = hasDisplay
-            ? new ProcessStartInfo("dotnet", $"\"{game}\" {arguments}")
-            : new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x720x24\" dotnet \"{game}\" {arguments}");
-        start.RedirectStandardOutput = start.RedirectStandardError = true;
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "The game did not finish within two minutes.");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    static bool OnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, program)));
 }

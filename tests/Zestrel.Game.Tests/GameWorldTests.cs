@@ -23,6 +23,7 @@ public class GameWorldTests
         yield return Without<OutboundLinks>(MainMenuScene.Name);
         yield return Without<AndroidBridge>(MainMenuScene.Name);
         yield return Without<PlayerPreferences>(MainMenuScene.Name);
+        yield return Without<UiSounds>(MainMenuScene.Name);
         yield return Without<GameSounds>(RangeScene.Name);
         yield return Without<ContentCache>(RangeScene.Name);
         yield return Without<WorkshopSounds>(OpenWorldScene.Name);

@@ -33,6 +33,9 @@ public static class ProgressBounds
             ["AlreadyRated"] = (0, 1),
         };
         for (var i = 1; i <= Vehicles; i++) numbers["Vehicle" + i] = (0, 1);
+        // Each level's best stars, one to three once won.
+        foreach (var mode in (string[])["Challenge", "Survival"])
+            for (var level = 1; level <= Levels; level++) numbers["Stars" + mode + level] = (1, 3);
         // The open world's own: the quest's stage, cash found since the last fall, health, the dog, the place
         // in tenths of a unit within the rim, and each chest (0 unopened, else 1 + coins given × 16 + coins left).
         numbers["WorldQuest"] = (0, 2);

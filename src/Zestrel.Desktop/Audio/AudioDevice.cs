@@ -156,9 +156,12 @@ public sealed class AudioDevice : IDisposable
         else Raylib.StopSound(voice.Sound);
     }
 
-    float Volume(AudioSource source, float scale, Vector3? listener)
+    float Volume(AudioSource source, float scale, Vector3? listener) => VolumeOf(_world, source, scale, listener);
+
+    /// <summary>How loud a source plays now: the mixer's volumes, and the distance from the listener for a spatial one.</summary>
+    public static float VolumeOf(World world, AudioSource source, float scale, Vector3? listener)
     {
-        var volume = _world.Audio.EffectiveVolume(source, scale);
+        var volume = world.Audio.EffectiveVolume(source, scale);
         if (source.SpatialBlend <= 0 || listener is not { } ear || !source.IsAttached) return volume;
         return volume * SpatialGain(Vector3.Distance(ear, source.Position), source.MaxDistance, source.SpatialBlend);
     }
@@ -170,9 +173,12 @@ public sealed class AudioDevice : IDisposable
         return 1 - Math.Clamp(blend, 0, 1) * (1 - near * near);
     }
 
-    Vector3? Listener()
+    Vector3? Listener() => ListenerOf(_world);
+
+    /// <summary>Where the sounds are heard from: the main camera, when one draws.</summary>
+    public static Vector3? ListenerOf(World world)
     {
-        var cameras = _world.Rendering.Cameras;
+        var cameras = world.Rendering.Cameras;
         for (var i = 0; i < cameras.Count; i++)
             if (cameras[i].IsRendering && cameras[i].SceneObject.Tag == Tags.MainCamera) return cameras[i].Transform.Position;
         return null;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zestrel.Engine.Core;
 using Zestrel.Game.Frontend;
 
 namespace Zestrel.Desktop.Hosting;
@@ -18,16 +19,31 @@ public sealed class DisplayControl(PlayerPreferences prefs, bool forceWindowed)
     (int X, int Y, int Width, int Height)? _seen;
     float _stillFor;
 
-    /// <summary>The window size to open with: the one given on the command line, else the one remembered.</summary>
+    /// <summary>The window size asked for: the one given on the command line, else the one remembered.</summary>
     public (int Width, int Height) InitialSize(int? width, int? height) =>
         (width ?? prefs.Current.Window?.Width ?? HostOptions.DefaultWidth, height ?? prefs.Current.Window?.Height ?? HostOptions.DefaultHeight);
 
-    /// <summary>Puts a new window where it was last left, if that place is still on a monitor.</summary>
-    public void RestorePosition()
+    /// <summary>
+    /// Sizes and places the new, still hidden window within the monitors: the remembered size and place are brought
+    /// onto the largest with a line, and a size given on the command line that no monitor holds is refused.
+    /// </summary>
+    public void Place(int? width, int? height, DebugLog log)
     {
-        if (prefs.Current.Window is not { } w || !OnSomeMonitor(w)) return;
-        Raylib.SetWindowPosition(w.X, w.Y);
+        var monitors = GameWindow.Monitors();
+        if (WindowFit.Largest(monitors) is { } largest)
+        {
+            if (width > largest.Width) throw TooLarge("--width", width.Value, largest.Width);
+            if (height > largest.Height) throw TooLarge("--height", height.Value, largest.Height);
+        }
+        var (w, h) = InitialSize(width, height);
+        var fit = WindowFit.Fit(w, h, prefs.Current.Window is { } at ? (at.X, at.Y) : null, monitors);
+        if (fit.Problem is { } problem) log.Write(problem);
+        if ((fit.Width, fit.Height) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.SetWindowSize(fit.Width, fit.Height);
+        if (fit.Place is { } p) Raylib.SetWindowPosition(p.X, p.Y);
     }
+
+    static WindowStartException TooLarge(string option, int given, int most) =>
+        new($"{option} takes at most {most}, the largest monitor's, not \"{given}\".", 2);
 
     /// <summary>Applies what changed in the settings, and notes where the window is; once a frame.</summary>
     public void Update(float realSeconds)
@@ -66,16 +82,4 @@ public sealed class DisplayControl(PlayerPreferences prefs, bool forceWindowed)
 
     // A method of its own: a lambda's captured variable in Remember would make its closure at every call, every frame.
     void Keep(WindowPlacement placement) => prefs.Change(p => p with { Window = placement });
-
-    static bool OnSomeMonitor(WindowPlacement w)
-    {
-        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
-        {
-            var origin = Raylib.GetMonitorPosition(m);
-            var (mw, mh) = (Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
-            // Enough of the title bar must be on the monitor to grab the window by it.
-            if (w.X + 100 <= origin.X + mw && w.X + w.Width - 100 >= origin.X && w.Y >= origin.Y && w.Y + 40 <= origin.Y + mh) return true;
-        }
-        return false;
-    }
 }

@@ -75,7 +75,7 @@ public static class GameHost
         {
             Console.Error.WriteLine($"The log file {paths.LogFile} cannot be written ({e.Message}); logging to the console only.");
         }
-        ILogSink log = fileLog is null ? new ConsoleLogSink() : new TeeLogSink(new ConsoleLogSink(), fileLog);
+        var log = new RepeatFoldingLogSink(fileLog is null ? new ConsoleLogSink() : new TeeLogSink(new ConsoleLogSink(), fileLog));
         if (unwritable is not null) log.Write(unwritable);
 
         using var store = new JsonFileProgressStore(paths.ProgressFile, log);
@@ -112,9 +112,18 @@ public static class GameHost
         }
         try
         {
-            if (options.Headless) new HostLoop(driver.Load(firstScene), new HeadlessSurface(driver.World, options), options, store).Run();
+            if (options.Headless)
+            {
+                using var surface = new AudioOutSurface(new HeadlessSurface(driver.World, options), driver.World, options.AudioOut);
+                new HostLoop(driver.Load(firstScene), surface, options, store).Run();
+            }
             else RunWindowed(driver, firstScene, store, options);
             return 0;
+        }
+        catch (WindowStartException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return e.ExitCode;
         }
         catch (Exception e)
         {
@@ -127,6 +136,7 @@ public static class GameHost
             if (driver.World.Faults.Count is var faults and > 0) log.Write($"Errors in game code logged during this run: {faults}.");
             recorder?.Dispose();
             store.FlushIfDirty();
+            log.Dispose();
             fileLog?.Dispose();
         }
     }
@@ -141,18 +151,27 @@ public static class GameHost
         // here touches the world until its scene is there.
         var fontAtlas = Task.Run(UiFont.Atlas.Make);
         var loaded = Task.Run(() => driver.Load(firstScene));
-        GameWindow.Open(width, height, prefs.Current.VSync);
-        display.RestorePosition();
+        try
+        {
+            GameWindow.Open(width, height, prefs.Current.VSync, place: () => display.Place(options.Width, options.Height, world.Log));
+        }
+        catch (WindowStartException)
+        {
+            // The scene's load is let finish, so the save is not written under it on the way out.
+            loaded.Wait();
+            throw;
+        }
         try
         {
             loaded.GetAwaiter().GetResult();
             GraphicsDetails.Fill(world.Device);
             AndroidBridge.Of(world).Clipboard = new ClipboardFunction(Raylib.SetClipboardText);
-            using var painter = new FramePainter(world, fontAtlas.GetAwaiter().GetResult());
+            using var painter = new FramePainter(world, fontAtlas.GetAwaiter().GetResult(), sceneFromSecondFrame: true);
             world.Log.Write($"Renderer: {painter.RendererName}{(painter.IsSoftwareRenderer ? " (draws on the processor)" : "")}.");
             using var audio = new AudioDevice(world);
             using var window = new WindowSurface(driver, display, painter, audio, options);
-            new HostLoop(driver, window, options, store).Run();
+            using var surface = new AudioOutSurface(window, world, options.AudioOut);
+            new HostLoop(driver, surface, options, store).Run();
         }
         finally
         {

@@ -4,6 +4,12 @@ using Zestrel.Game.Frontend;
 
 namespace Zestrel.Desktop.Hosting;
 
+/// <summary>The window could not be opened as asked; the run ends with the message and the exit code.</summary>
+public sealed class WindowStartException(string message, int exitCode) : Exception(message)
+{
+    public int ExitCode { get; } = exitCode;
+}
+
 /// <summary>The game's window, opened the same way by the game and by the benchmarks that measure it.</summary>
 public static class GameWindow
 {
@@ -13,15 +19,51 @@ public static class GameWindow
     /// </summary>
     public const ConfigFlags Flags = ConfigFlags.ResizableWindow;
 
-    public static void Open(int width, int height, bool vsync, string title = "Zestrel")
+    /// <summary>A size every window system and graphics driver can open; larger ones abort or crash in the driver.</summary>
+    const int OpenLimit = 4096;
+
+    /// <summary>
+    /// Opens the window hidden, lets <paramref name="place"/> size and place it once the monitors can be asked
+    /// about, then shows it. Throws <see cref="WindowStartException"/> when there is no display to open it on.
+    /// </summary>
+    public static void Open(int width, int height, bool vsync, string title = "Zestrel", Action? place = null)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(Flags | (vsync ? ConfigFlags.VSyncHint : 0));
-        Raylib.InitWindow(width, height, title);
+        // Without a display the window library does not fail: it crashes the process.
+        using (var display = X11Display.Connect())
+        {
+            if (display.Problem is { } problem)
+                throw new WindowStartException($"There is no display to open the game's window on ({problem}); run it with --headless to play without one.", 1);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(Flags | ConfigFlags.HiddenWindow | (vsync ? ConfigFlags.VSyncHint : 0));
+            Raylib.InitWindow(Math.Clamp(width, 1, OpenLimit), Math.Clamp(height, 1, OpenLimit), title);
+        }
+        if (!Raylib.IsWindowReady()) throw new WindowStartException("The game's window could not be opened.", 1);
         var icon = GameIcon.Draw(64);
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        try
+        {
+            place?.Invoke();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    /// <summary>The monitors of the desktop, as the window system reports them now.</summary>
+    public static IReadOnlyList<MonitorArea> Monitors()
+    {
+        var monitors = new MonitorArea[Raylib.GetMonitorCount()];
+        for (var m = 0; m < monitors.Length; m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            monitors[m] = new MonitorArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        }
+        return monitors;
     }
 }

@@ -12,6 +12,9 @@ namespace Zestrel.Desktop.Hosting;
 /// </summary>
 public sealed class HostCommandLine
 {
+    /// <summary>Wider or taller than any monitor made; the window is also held to the largest monitor there is.</summary>
+    public const int MaxWindowSide = 16384;
+
     readonly Option<string> _dataDir = new("--data-dir") { HelpName = "DIR", Description = "Where progress.json, player.json and the log live" };
     readonly Option<string> _scene = new("--scene") { HelpName = "NAME", Description = "The scene to start in" };
     readonly Option<bool> _headless = new("--headless") { Description = "No window and no sound" };
@@ -25,12 +28,13 @@ public sealed class HostCommandLine
     readonly Option<int?> _seed = AtLeast(new Option<int?>("--seed") { HelpName = "N", Description = "Seed of the random generator" }, int.MinValue);
     readonly Option<string> _input = new("--input") { HelpName = "FILE", Description = "Play scripted input from FILE" };
     readonly Option<string> _record = new("--record") { HelpName = "FILE", Description = "Write the run's input to FILE, as a script that replays it" };
+    readonly Option<string> _audioOut = new("--audio-out") { HelpName = "FILE", Description = "Write the game's mixed sound to FILE (WAV), at the run's own pace" };
     readonly Option<string> _log = new("--log") { HelpName = "FILE", Description = "Write the log to FILE" };
     readonly Option<string> _screenshot = new("--screenshot") { HelpName = "FILE", Description = "Save a PNG of the window at --screenshot-frame" };
     readonly Option<int?> _screenshotFrame = AtLeast(new Option<int?>("--screenshot-frame") { HelpName = "N", Description = "The frame of --screenshot (default: the last)" }, 0);
     readonly Option<bool> _windowed = new("--windowed") { Description = "A window rather than full screen" };
-    readonly Option<int?> _width = AtLeast(new Option<int?>("--width") { HelpName = "W", Description = "Window width (default: as it was left, else 1280)" }, 320);
-    readonly Option<int?> _height = AtLeast(new Option<int?>("--height") { HelpName = "H", Description = "Window height (default: as it was left, else 720)" }, 240);
+    readonly Option<int?> _width = AtLeast(new Option<int?>("--width") { HelpName = "W", Description = "Window width (default: as it was left, else 1280)" }, 320, MaxWindowSide);
+    readonly Option<int?> _height = AtLeast(new Option<int?>("--height") { HelpName = "H", Description = "Window height (default: as it was left, else 720)" }, 240, MaxWindowSide);
     readonly Option<int?> _msaa = new("--msaa")
     {
         HelpName = "N", Description = "Anti-aliasing samples: 0 (off), 2 or 4",
@@ -55,7 +59,7 @@ public sealed class HostCommandLine
 
     public HostCommandLine()
     {
-        foreach (var option in (Option[])[_dataDir, _scene, _headless, _frames, _fixedDt, _seed, _input, _record, _log, _screenshot, _screenshotFrame,
+        foreach (var option in (Option[])[_dataDir, _scene, _headless, _frames, _fixedDt, _seed, _input, _record, _audioOut, _log, _screenshot, _screenshotFrame,
                      _windowed, _width, _height, _msaa, _shadows, _renderScale, _writeIcon])
             _root.Options.Add(option);
         _root.Validators.Add(r =>
@@ -81,6 +85,7 @@ public sealed class HostCommandLine
             FixedDt = r.GetValue(_fixedDt),
             InputFile = r.GetValue(_input),
             RecordFile = r.GetValue(_record),
+            AudioOut = r.GetValue(_audioOut),
             LogFile = r.GetValue(_log),
             Screenshot = r.GetValue(_screenshot),
             ScreenshotFrame = r.GetValue(_screenshotFrame),
@@ -95,10 +100,11 @@ public sealed class HostCommandLine
         return r.GetValue(_seed) is { } seed ? options with { Seed = seed } : options;
     }
 
-    static Option<int?> AtLeast(Option<int?> option, int min)
+    static Option<int?> AtLeast(Option<int?> option, int min, int max = int.MaxValue)
     {
-        option.CustomParser = r => int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min
-            ? n : Refuse<int?>(r, min == int.MinValue ? "a whole number" : $"a whole number of at least {min}");
+        var takes = min == int.MinValue ? "a whole number" : max == int.MaxValue ? $"a whole number of at least {min}" : $"a whole number from {min} to {max}";
+        option.CustomParser = r => int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max
+            ? n : Refuse<int?>(r, takes);
         return option;
     }
 

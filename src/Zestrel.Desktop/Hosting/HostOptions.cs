@@ -17,6 +17,8 @@ public sealed record HostOptions
     public string? InputFile { get; init; }
     /// <summary>Where to write the run's input as a script that replays it.</summary>
     public string? RecordFile { get; init; }
+    /// <summary>Where to write the game's mixed sound as a WAV file.</summary>
+    public string? AudioOut { get; init; }
     public string? LogFile { get; init; }
     public string? Screenshot { get; init; }
     public int? ScreenshotFrame { get; init; }

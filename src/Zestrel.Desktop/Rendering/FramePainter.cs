@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Zestrel.Engine.Core;
+using Zestrel.Engine.Rendering;
 
 namespace Zestrel.Desktop.Rendering;
 
@@ -11,7 +12,10 @@ namespace Zestrel.Desktop.Rendering;
 /// </summary>
 public sealed class FramePainter : IDisposable
 {
-    readonly SceneDrawer _scene;
+    readonly World _world;
+    readonly GlFunctions? _gl;
+    SceneDrawer? _scene;
+    bool _firstFrameDone;
     readonly UiFont _font;
     readonly GpuTextures _textures = new();
     readonly UiShapes _shapes;
@@ -23,12 +27,17 @@ public sealed class FramePainter : IDisposable
     TimeSpan _frameCpuStart;
 
     /// <param name="fontAtlas">The font made ready on a worker meanwhile; made here when not given.</param>
-    public FramePainter(World world, UiFont.Atlas? fontAtlas = null)
+    /// <param name="sceneFromSecondFrame">
+    /// The 3D view's shaders take a while to compile: with this the first frame is the sky and the interface (a
+    /// loading screen) as soon as the window opens, and the 3D view joins from the second frame.
+    /// </param>
+    public FramePainter(World world, UiFont.Atlas? fontAtlas = null, bool sceneFromSecondFrame = false)
     {
-        var gl = GlFunctions.Load(out var problem);
+        _world = world;
+        var gl = _gl = GlFunctions.Load(out var problem);
         if (gl is null) world.Log.Write($"Anti-aliasing and shadows are off: {problem}.");
         else _view = new ViewTarget(gl, world.Log);
-        _scene = new SceneDrawer(world, _textures, gl);
+        if (!sceneFromSecondFrame) _scene = new SceneDrawer(world, _textures, gl);
         _font = new UiFont(world.Log, fontAtlas);
         _shapes = new UiShapes(_font.Font.Texture.Id);
         _ui = new UiPainter(world, _font, _textures, _shapes);
@@ -40,17 +49,23 @@ public sealed class FramePainter : IDisposable
     public string RendererName { get; }
     public bool IsSoftwareRenderer { get; }
     public RenderQuality Quality { get; set; }
-    public int DrawCalls => _scene.DrawCalls;
+    public int DrawCalls => _scene?.DrawCalls ?? 0;
     /// <summary>The share of the window's resolution the 3D view was last drawn at.</summary>
     public float ViewScale { get; private set; } = 1;
 
     public void Paint()
     {
         ViewScale = Quality.DynamicScale ? NextDynamicScale() : Quality.Scale;
-        _scene.DrawShadows(Quality.Shadows);
-        var offscreen = _view is not null && _view.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ViewScale, Quality.Msaa);
-        _scene.Draw();
-        if (offscreen) _view!.End();
+        if (_scene is null && _firstFrameDone) _scene = new SceneDrawer(_world, _textures, _gl);
+        _firstFrameDone = true;
+        if (_scene is null) SkyGradient.Paint(RenderSettings.Of(_world), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        else
+        {
+            _scene.DrawShadows(Quality.Shadows);
+            var offscreen = _view is not null && _view.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ViewScale, Quality.Msaa);
+            _scene.Draw();
+            if (offscreen) _view!.End();
+        }
         _ui.Paint();
         Rlgl.DrawRenderBatchActive();
     }
@@ -71,7 +86,7 @@ public sealed class FramePainter : IDisposable
     public void Dispose()
     {
         _view?.Dispose();
-        _scene.Dispose();
+        _scene?.Dispose();
         _shapes.Dispose();
         _font.Dispose();
         _textures.Dispose();

@@ -54,13 +54,10 @@ public sealed class AnimationStateMachine : Component
     }
 
     public void SetTrigger(string name) => _triggers.Add(name);
-    public void ResetTrigger(string name) => _triggers.Remove(name);
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
     /// <summary>Consumes a trigger: true if it was set, and it is cleared.</summary>
     internal bool ConsumeTrigger(string name) => _triggers.Remove(name);
-
-    public int LayerCount => Layers.Length;
 
     public void SetLayerWeight(int layer, float weight)
     {
@@ -174,7 +171,6 @@ public sealed class AnimationStateMachine : Component
         ConditionMode.Greater => Number(c.Parameter) > c.Threshold,
         ConditionMode.Less => Number(c.Parameter) < c.Threshold,
         ConditionMode.Equals => GetInteger(c.Parameter) == (int)c.Threshold,
-        ConditionMode.NotEqual => GetInteger(c.Parameter) != (int)c.Threshold,
         _ => false,
     };
 

@@ -1,6 +1,6 @@
 namespace Zestrel.Engine.Animation;
 
-public enum ConditionMode { If, IfNot, Greater, Less, Equals, NotEqual }
+public enum ConditionMode { If, IfNot, Greater, Less, Equals }
 
 /// <summary>A test of one parameter; <see cref="ConditionMode.If"/> on a trigger is true while the trigger is set.</summary>
 public readonly record struct AnimationCondition(string Parameter, ConditionMode Mode, float Threshold = 0);
@@ -26,7 +26,6 @@ public sealed class AnimationTransition(string target)
     public AnimationTransition WhenGreater(string parameter, float threshold) => Add(new AnimationCondition(parameter, ConditionMode.Greater, threshold));
     public AnimationTransition WhenLess(string parameter, float threshold) => Add(new AnimationCondition(parameter, ConditionMode.Less, threshold));
     public AnimationTransition WhenEquals(string parameter, int value) => Add(new AnimationCondition(parameter, ConditionMode.Equals, value));
-    public AnimationTransition WhenNotEqual(string parameter, int value) => Add(new AnimationCondition(parameter, ConditionMode.NotEqual, value));
     /// <summary>Taken once the source has played to <paramref name="normalizedTime"/> (1 = one full pass).</summary>
     public AnimationTransition AfterExitTime(float normalizedTime)
     {

@@ -156,8 +156,6 @@ public sealed class SceneObject
         foreach (var child in Transform.Children) child.SceneObject.MoveToScene(scene);
     }
 
-    internal void AttachToScene(Scene scene) => Scene = scene;
-
     public override string ToString() => Name;
 }
 

@@ -73,12 +73,6 @@ public sealed class Transform
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
-    /// <summary>Rotation as Euler angles in degrees (see <see cref="MathX.Euler(float,float,float)"/>).</summary>
-    public Vector3 LocalEulerAngles
-    {
-        set => LocalRotation = MathX.Euler(value);
-    }
-
     public Vector3 LossyScale
     {
         get
@@ -96,7 +90,6 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -106,8 +99,6 @@ public sealed class Transform
 
     /// <summary>Turns about the object's own axes by Euler angles in degrees.</summary>
     public void RotateLocal(float x, float y, float z) => LocalRotation = _localRotation * MathX.Euler(x, y, z);
-
-    public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
     public void LookAt(Vector3 target) => Rotation = MathX.LookRotation(target - Position, MathX.Up);
 

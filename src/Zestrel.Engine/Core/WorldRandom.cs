@@ -24,13 +24,4 @@ public sealed class WorldRandom(int seed)
             if (p.LengthSquared() <= 1f) return p;
         }
     }
-
-    public Vector2 InsideUnitCircle()
-    {
-        while (true)
-        {
-            var p = new Vector2(Range(-1f, 1f), Range(-1f, 1f));
-            if (p.LengthSquared() <= 1f) return p;
-        }
-    }
 }

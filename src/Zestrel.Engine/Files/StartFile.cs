@@ -57,11 +57,15 @@ public static class StartFile
 
     /// <summary>
     /// Renames what stands at the path out of the way, keeping it for the player to look at. Returns how
-    /// the log should say it, or null when nothing is there to move.
+    /// the log should say it, or null when nothing is there to move. A file that cannot be removed (an
+    /// immutable one is copied, then stays) is kept once, not once more at every start.
     /// </summary>
-    public static string? MoveAside(string path)
+    public static string? MoveAside(string path, IFileSystemCalls? files = null)
     {
         if (!File.Exists(path) && !Directory.Exists(path)) return null;
+        // Only a regular file is opened to compare: reading a named pipe waits for a writer for ever.
+        if (File.Exists(path) && (files ?? ManagedFileSystemCalls.Instance).IsRegularFile(path) != false && KeptBefore(path) is { } earlier)
+            return $"left it in place, as it could not be removed before; {earlier} holds the same";
         var stamp = $"{path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
         var aside = stamp;
         for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{stamp}-{n}";
@@ -73,7 +77,36 @@ public static class StartFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"left it in place, as it could not be moved ({e.Message})";
+            var copied = File.Exists(aside) ? $"; a copy is kept as {aside}" : "";
+            return $"left it in place, as it could not be moved ({e.Message}){copied}";
+        }
+    }
+
+    /// <summary>An earlier copy of the file set aside beside it with the same bytes, if there is one.</summary>
+    static string? KeptBefore(string path)
+    {
+        try
+        {
+            var length = new FileInfo(path).Length;
+            foreach (var kept in Directory.EnumerateFiles(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileName(path) + ".damaged-*"))
+                if (new FileInfo(kept).Length == length && SameBytes(path, kept)) return kept;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return null;
+    }
+
+    static bool SameBytes(string a, string b)
+    {
+        using var first = new FileStream(a, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var second = new FileStream(b, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        Span<byte> x = stackalloc byte[4096], y = stackalloc byte[4096];
+        while (true)
+        {
+            var n = first.ReadAtLeast(x, x.Length, throwOnEndOfStream: false);
+            if (n != second.ReadAtLeast(y, y.Length, throwOnEndOfStream: false) || !x[..n].SequenceEqual(y[..n])) return false;
+            if (n < x.Length) return true;
         }
     }
 

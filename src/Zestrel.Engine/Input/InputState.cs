@@ -140,13 +140,6 @@ public sealed class InputState
         foreach (var s in _sources) s.EndFrame();
     }
 
-    /// <summary>Registers a further virtual button or axis name.</summary>
-    public void Declare(string button = "", string axis = "")
-    {
-        if (button.Length > 0) _buttons.TryAdd(button, new ButtonState());
-        if (axis.Length > 0) _axes.TryAdd(axis, new AxisState());
-    }
-
     sealed class ButtonState
     {
         public bool Down, Before;
@@ -199,14 +192,6 @@ public sealed class InputSource
     {
         Axes[name] = value;
         _pulsedAxes.Add(name);
-    }
-
-    public void ReleaseAll()
-    {
-        for (var k = 0; k < Keys.Length; k++) Keys[k].Release();
-        Pointer.Release();
-        foreach (var k in Buttons.Keys) CollectionsMarshal.GetValueRefOrNullRef(Buttons, k).Release();
-        foreach (var k in Axes.Keys) Axes[k] = 0;
     }
 
     internal void EndFrame()

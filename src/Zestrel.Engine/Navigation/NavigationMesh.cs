@@ -69,7 +69,6 @@ public sealed class NavigationMesh
         _areas[z * Width + x] = (byte)area;
     }
 
-    public void ClearCell(int x, int z) => _areas[z * Width + x] = NoGround;
     public int AreaOf(int cell) => _areas[cell];
     public float HeightOf(int cell) => _heights[cell];
 

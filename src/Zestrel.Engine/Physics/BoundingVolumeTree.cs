@@ -74,7 +74,6 @@ public sealed class BoundingVolumeTree<T> where T : class
         return true;
     }
 
-    public T ItemOf(int proxy) => _nodes[proxy].Item!;
     public Bounds BoxOf(int proxy) => _nodes[proxy].Box;
 
     /// <summary>Visits every item whose box touches <paramref name="box"/>.</summary>

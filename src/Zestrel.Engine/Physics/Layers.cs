@@ -10,5 +10,4 @@ public static class Layers
     /// <summary>Every layer but "ignore ray cast".</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycast);
     public const int All = ~0;
-    public static int Mask(params int[] layers) => layers.Aggregate(0, (m, l) => m | (1 << l));
 }

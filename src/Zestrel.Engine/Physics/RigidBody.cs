@@ -74,13 +74,6 @@ public sealed class RigidBody : Component
         WakeUp();
     }
 
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-    {
-        var scale = mode is ForceMode.Force or ForceMode.Impulse ? 1f / MathF.Max(Mass, 1e-6f) : 1f;
-        W += torque * scale * (mode is ForceMode.Force or ForceMode.Acceleration ? World.Time.FixedDeltaTime : 1f);
-        WakeUp();
-    }
-
     public void WakeUp()
     {
         IsSleeping = false;

@@ -18,7 +18,6 @@ public sealed class Device
     public string GraphicsDeviceName { get; set; } = "none";
     /// <summary>Memory of the graphics device in MB; 0 when the driver does not say (or there is no window).</summary>
     public int GraphicsMemoryMegabytes { get; set; }
-    public int SystemMemoryMegabytes { get; init; } = (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
     /// <summary>Pixels per density-independent unit of the window.</summary>
     public float Scale { get; set; } = 1f;
     public int ScreenWidth { get; set; } = 1280;

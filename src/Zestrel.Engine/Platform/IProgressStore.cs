@@ -6,6 +6,8 @@ public interface IProgressStore
     int GetInt(string key, int defaultValue = 0);
     void SetInt(string key, int value);
     void SetString(string key, string value);
+    /// <summary>True while the last try to keep progress on disk failed, so what changed since may be lost at quitting.</summary>
+    bool SaveFailing => false;
 }
 
 /// <summary>A progress store that lives in memory; what tests use.</summary>

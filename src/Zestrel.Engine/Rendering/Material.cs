@@ -40,7 +40,6 @@ public sealed class Material
     public void SetVector(string name, Vector4 value) => _vectors[name] = value;
     public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
     public bool HasVector(string name) => _vectors.ContainsKey(name);
-    public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
 
     public override string ToString() => Name;
 }

@@ -40,22 +40,6 @@ public sealed class Mesh(string name)
         }
     }
 
-    /// <summary>Smooth normals from the triangles around each vertex.</summary>
-    public void RecalculateNormals()
-    {
-        var n = new Vector3[Positions.Length];
-        for (var i = 0; i + 2 < Indices.Length; i += 3)
-        {
-            int a = Indices[i], b = Indices[i + 1], c = Indices[i + 2];
-            var face = Vector3.Cross(Positions[b] - Positions[a], Positions[c] - Positions[a]);
-            n[a] += face;
-            n[b] += face;
-            n[c] += face;
-        }
-        for (var i = 0; i < n.Length; i++) n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
-        Normals = n;
-    }
-
     public void Changed() => Version++;
 
     public override string ToString() => Name;

@@ -30,12 +30,6 @@ public sealed class Texture
         Pixels[i + 3] = ToByte(c.A);
     }
 
-    public Color GetPixel(int x, int y)
-    {
-        var i = (y * Width + x) * 4;
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
-    }
-
     /// <summary>Tells the renderer the pixels changed.</summary>
     public void Apply() => Version++;
 

@@ -30,7 +30,6 @@ public sealed class SceneManager
     public Scene Target => _building ?? Active;
     /// <summary>Holds the objects kept across scene loads.</summary>
     public Scene Persistent { get; }
-    public SceneCatalog Catalog => _catalog;
 
     public IEnumerable<Scene> Loaded
     {

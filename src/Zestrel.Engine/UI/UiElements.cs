@@ -81,8 +81,6 @@ public sealed class Button : Component
     public event Action? PressStarted;
     public event Action? PressEnded;
 
-    public IReadOnlyList<Action> ClickHandlers => _clicked;
-
     /// <summary>Runs the click handlers, as a press and release over the button would.</summary>
     public void Click()
     {

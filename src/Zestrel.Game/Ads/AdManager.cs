@@ -65,7 +65,11 @@ public sealed class AdManager : Behaviour
         set => WorldSlot<AdManager>.Value = value;
     }
 
-    /// <summary>The manager of the running world, found among the loaded scenes if none has registered; null when there is none.</summary>
+    /// <summary>
+    /// The manager of the running world, found among the loaded scenes if none has registered; null when there is
+    /// none. A lookup does more than read, on purpose: a manager found this way is registered and kept across
+    /// loads, and every lookup runs <c>initialize</c> (which logs each time), as the game's ad points expect.
+    /// </summary>
     public static AdManager? Instance
     {
         get

@@ -12,11 +12,14 @@ public sealed class AdventureSounds : SoundBank
         Hurt = Sound("hurt", MakeHurt);
         Coin = Sound("coin", MakeCoin);
         QuestComplete = Sound("quest complete", MakeFanfare);
+        RoomTone = Sound("room tone", MakeRoomTone);
     }
 
     public AudioClip Hurt { get; }
     public AudioClip Coin { get; }
     public AudioClip QuestComplete { get; }
+    /// <summary>A room's quiet: a low hush of air and the lantern's flame ticking now and then; it loops.</summary>
+    public AudioClip RoomTone { get; }
 
     public static AdventureSounds Of(World world) => Of<AdventureSounds>(world);
 
@@ -40,6 +43,31 @@ public sealed class AdventureSounds : SoundBank
         AddTone(s, 0, 0.12f, _ => 1976, Hit(0.5f, 0.002f, 0.05f));
         AddTone(s, 0.06f, 0.28f, _ => 2637, Hit(0.6f, 0.002f, 0.08f));
         return Finish(s, 0.45f);
+    }
+
+    static float[] MakeRoomTone()
+    {
+        var random = new Random(43);
+        var s = Buffer(6f);
+        AddNoise(s, 0, 6f, _ => 0.6f, random);
+        LowPass(s, _ => 220);
+        for (var k = 0; k < 14; k++)
+        {
+            var tick = Buffer(0.05f);
+            AddNoise(tick, 0, 0.03f, Hit(0.5f, 0.001f, 0.006f), random);
+            tick = BandPass(tick, 1800 + (float)random.NextDouble() * 1600, 2f);
+            var at = (int)((0.2f + (float)random.NextDouble() * 5.5f) * Rate);
+            for (var i = 0; i < tick.Length && at + i < s.Length; i++) s[at + i] += tick[i];
+        }
+        // Faded in and out over its ends, so the loop comes round without a click.
+        const int edge = Rate / 10;
+        for (var i = 0; i < edge; i++)
+        {
+            var g = i / (float)edge;
+            s[i] *= g;
+            s[^(i + 1)] *= g;
+        }
+        return Finish(s, 0.5f, fadeOut: false);
     }
 
     /// <summary>A rising major arpeggio that rings out.</summary>

@@ -17,8 +17,6 @@ public enum FruitKind { Apple, Orange, Watermelon, Pear, Banana, Pineapple }
 /// </summary>
 public static class Fruits
 {
-    public const int KindCount = 6;
-
     /// <summary>Radius of a fruit at scale 1, in metres; game fruit are big enough to hit at range.</summary>
     public const float Radius = 0.45f;
 

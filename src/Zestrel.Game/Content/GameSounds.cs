@@ -16,6 +16,7 @@ public sealed class GameSounds : SoundBank
         FruitCrack = Sound("fruit crack", MakeFruitCrack);
         FruitSplash = Sound("fruit splash", MakeFruitSplash);
         WinJingle = Sound("win", MakeWin);
+        Star = Sound("star", MakeStar);
         FailJingle = Sound("fail", MakeFail);
         LevelMusic = Sound("level music", LevelMusicLoop.Make);
     }
@@ -29,6 +30,8 @@ public sealed class GameSounds : SoundBank
     public AudioClip FruitCrack { get; }
     public AudioClip FruitSplash { get; }
     public AudioClip WinJingle { get; }
+    /// <summary>A bright chime as a star of the win panel lights.</summary>
+    public AudioClip Star { get; }
     public AudioClip FailJingle { get; }
     public AudioClip LevelMusic { get; }
 
@@ -121,6 +124,15 @@ public sealed class GameSounds : SoundBank
         AddTone(s, 0.6f, 1.5f, _ => Note(3 - 12), Hit(0.25f, 0.01f, 0.5f), Wave.Triangle);
         Room(s, 0.4f, 1.3f);
         return Finish(s, 0.85f);
+    }
+
+    static float[] MakeStar()
+    {
+        var s = Buffer(0.9f);
+        Bell(s, 0, Note(22), 0.45f, 0.5f);
+        Bell(s, 0.04f, Note(29), 0.3f, 0.4f);
+        Room(s, 0.3f, 0.8f);
+        return Finish(s, 0.7f);
     }
 
     /// <summary>A sagging "wah wah wah waaah" on a muted horn, the last note wobbling.</summary>

@@ -21,8 +21,8 @@ public static class Horse
     public const string MountPoint = "horseMountPoint";
 
     /// <summary>Legs by position: front left, front right, hind left, hind right.</summary>
-    public static readonly string[] Legs = ["Body/Leg.FL", "Body/Leg.FR", "Body/Leg.HL", "Body/Leg.HR"];
-    public static readonly string[] Shins = ["Body/Leg.FL/Shin.FL", "Body/Leg.FR/Shin.FR", "Body/Leg.HL/Shin.HL", "Body/Leg.HR/Shin.HR"];
+    public static readonly IReadOnlyList<string> Legs = ["Body/Leg.FL", "Body/Leg.FR", "Body/Leg.HL", "Body/Leg.HR"];
+    public static readonly IReadOnlyList<string> Shins = ["Body/Leg.FL/Shin.FL", "Body/Leg.FR/Shin.FR", "Body/Leg.HL/Shin.HL", "Body/Leg.HR/Shin.HR"];
 
     public const float BodyHeight = 1.15f;
     /// <summary>Where the back bone sits in the body's frame, and where the mount point stands in the horse's.</summary>

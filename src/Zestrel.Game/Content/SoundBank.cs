@@ -27,7 +27,7 @@ public abstract class SoundBank
         SoundBank[] banks =
         [
             Put(world, new GameSounds()), Put(world, new WorkshopSounds()), Put(world, new Animals.CreatureSounds()),
-            Put(world, new RiderSounds()), Put(world, new AdventureSounds()),
+            Put(world, new RiderSounds()), Put(world, new AdventureSounds()), Put(world, new UiSounds()),
         ];
         if (!makeAhead) return;
         foreach (var bank in banks)

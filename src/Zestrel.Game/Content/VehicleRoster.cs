@@ -23,7 +23,4 @@ public static class VehicleRoster
         new("Harvester", "Takes the whole row in one pass.", 7500, Speed: 3, Grip: 8, Toughness: 9),
         new("Hover Cart", "No wheels at all.", 10000, Speed: 9, Grip: 4, Toughness: 5),
     ];
-
-    /// <summary>The vehicle of a 1-based "Vehicle" value; anything out of range is the first.</summary>
-    public static VehicleInfo ByNumber(int number) => number >= 1 && number <= All.Count ? All[number - 1] : All[0];
 }

@@ -14,10 +14,17 @@ public sealed class AnimalSounds : Behaviour
     float timer;
     public float minTime;
     public float maxTime;
+    /// <summary>
+    /// Seconds before the first call. With none, every animal of a scene calls on its first frame at once, a
+    /// chorus far louder than anything after it; the scene gives each its own.
+    /// </summary>
+    public float firstCallAfter;
     AudioSource? _source;
     bool _warned;
 
     AudioSource? Source => _source ??= GetComponent<AudioSource>();
+
+    protected override void BeforeFirstFrame() => timeBetweenSounds = firstCallAfter;
 
     protected override void EachFrame()
     {

@@ -40,6 +40,7 @@ public abstract class LevelSelection : Behaviour
 
     protected LevelSelection(GameMode mode) => _mode = mode;
 
+    public GameMode Mode => _mode;
     /// <summary>The copy of the mode's unlock counter the list works with.</summary>
     public int UnlockedLevels => unlockLevelNum;
 

@@ -16,7 +16,7 @@ public sealed class MenuTravel : Behaviour
     {
         var obj = scene.CreateObject("Travel");
         obj.AddComponent<AudioSource>();
-        return obj.AddComponent(new MenuTravel { click = Content.UiSounds.Click });
+        return obj.AddComponent(new MenuTravel { click = Content.UiSounds.Of(obj.World).Click });
     }
 
     public void Go(string scene)

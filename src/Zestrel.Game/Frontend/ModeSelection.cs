@@ -30,25 +30,27 @@ public sealed class ModeSelection : Behaviour
     /// <summary>Hands over from the mode choice to the mode's level list.</summary>
     public void OpenLevels(GameMode chosen)
     {
-        foreach (var other in GameMode.All)
+        // The others go first, so the chosen list is the one left active.
+        foreach (var (panel, script) in LevelLists)
         {
-            if (other == chosen) continue;
-            var (panel, script) = LevelList(other);
+            if (ListsMode(script) == chosen) continue;
             panel?.SetActive(false);
             script?.SetActive(false);
         }
-        var (chosenPanel, chosenScript) = LevelList(chosen);
-        chosenPanel?.SetActive(true);
-        chosenScript?.SetActive(true);
+        foreach (var (panel, script) in LevelLists)
+        {
+            if (ListsMode(script) != chosen) continue;
+            panel?.SetActive(true);
+            script?.SetActive(true);
+        }
         ModeSelectionPanel?.SetActive(false);
         ModeSelectionScript?.SetActive(false);
     }
 
-    /// <summary>The panel and the behaviour's object of a mode's level list.</summary>
-    (SceneObject? Panel, SceneObject? Script) LevelList(GameMode mode) =>
-        mode == GameMode.Challenge ? (LevelChallengePanel, LevelChallenegeScript)
-        : mode == GameMode.Survival ? (LevelSurvivalPanel, LevelSurvivalScript)
-        : (null, null);
+    /// <summary>Each mode's level list: its panel and the object carrying its behaviour, which names the mode.</summary>
+    (SceneObject? Panel, SceneObject? Script)[] LevelLists => [(LevelChallengePanel, LevelChallenegeScript), (LevelSurvivalPanel, LevelSurvivalScript)];
+
+    static GameMode? ListsMode(SceneObject? script) => script?.GetComponent<LevelSelection>()?.Mode;
 
     public void playClickSound() => this.PlayOnOwnSource(click);
 }

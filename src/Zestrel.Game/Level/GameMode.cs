@@ -1,4 +1,5 @@
 using Zestrel.Engine.Platform;
+using Zestrel.Game.Frontend;
 using Zestrel.Game.Progress;
 using Zestrel.Game.Scenes;
 
@@ -17,6 +18,8 @@ namespace Zestrel.Game.Level;
 /// <param name="Levels">What each level holds and asks, level 1 first.</param>
 /// <param name="ClicksAgainOnStart">Starting a level from the list plays the click a second time.</param>
 /// <param name="PersonCelebratesWin">The person among the targets cheers when the level is won.</param>
+/// <param name="Pitch">What the mode's card on the mode choice says of it.</param>
+/// <param name="NewLevelList">Makes the behaviour of the mode's level list in the main menu.</param>
 public sealed record GameMode(
     int Number,
     string Name,
@@ -26,16 +29,20 @@ public sealed record GameMode(
     string Scene,
     IReadOnlyList<LevelPlan> Levels,
     bool ClicksAgainOnStart,
-    bool PersonCelebratesWin)
+    bool PersonCelebratesWin,
+    string Pitch,
+    Func<LevelSelection> NewLevelList)
 {
     /// <summary>Levels of each mode: level buttons, contents and rules, and where Next ends.</summary>
     public const int LevelCount = 10;
 
     public static readonly GameMode Challenge = new(1, "Challenge", "LevelChallenge", "UnlockedLevelChallenge",
-        "unlockleveladdChallenge", "GamePlayChallenge", LevelContents.Challenge, ClicksAgainOnStart: true, PersonCelebratesWin: false);
+        "unlockleveladdChallenge", "GamePlayChallenge", LevelContents.Challenge, ClicksAgainOnStart: true, PersonCelebratesWin: false,
+        "Reach the target count\nbefore the ammo runs out", () => new LevelselectionChallenge());
 
     public static readonly GameMode Survival = new(2, "Survival", "LevelSurvival", "UnlockedLevelSurvival",
-        "unlockleveladdSurvival", "GamePlaySurvival", LevelContents.Survival, ClicksAgainOnStart: false, PersonCelebratesWin: true);
+        "unlockleveladdSurvival", "GamePlaySurvival", LevelContents.Survival, ClicksAgainOnStart: false, PersonCelebratesWin: true,
+        "The same orchard,\na tougher count", () => new LevelselectionSurvival());
 
     public static IReadOnlyList<GameMode> All { get; } = [Challenge, Survival];
 

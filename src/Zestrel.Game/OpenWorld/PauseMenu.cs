@@ -10,8 +10,6 @@ public sealed class PauseMenu : Behaviour
     [Wired] public SceneObject? panel;
     [Wired] public AudioClip? click;
 
-    public bool IsPaused => panel?.ActiveSelf == true;
-
     public void Pause()
     {
         this.PlayOnOwnSource(click);

@@ -47,8 +47,8 @@ public static class GarageScene
         shop.AddComponent<AudioSource>();
         var selection = new VehicleSelection
         {
-            click = UiSounds.Click,
-            SettingsClick = UiSounds.Browse,
+            click = UiSounds.Of(world).Click,
+            SettingsClick = UiSounds.Of(world).Browse,
             cameraOffset = CameraOffset,
         };
 

@@ -46,24 +46,21 @@ public static class LevelContents
 
     static readonly Color Wood = new(0.5f, 0.33f, 0.16f);
     static readonly Color Iron = new(0.35f, 0.36f, 0.4f);
-    static readonly Color Canvas = new(0.78f, 0.86f, 0.94f);
-    const float BackdropBehind = 5.5f, BackdropWidth = 17f, BackdropHeight = 4.6f;
 
-    sealed record HolderMeshes(Mesh Stand, Mesh SpinnerPost, Mesh SpinnerArm, Mesh Thrower, Mesh Backdrop);
+    sealed record HolderMeshes(Mesh Stand, Mesh SpinnerPost, Mesh SpinnerArm, Mesh Thrower);
 
-    /// <summary>The content of one level, inactive: child 0 the person, then the fruit and their holders.</summary>
-    public static SceneObject Build(World world, Scene scene, LevelPlan plan, SceneObject[] fruit, SceneObject[] thrownFruit)
+    /// <summary>
+    /// The content of one level, inactive: child 0 the person, then its place (which lights the scene as the
+    /// level comes on), then the fruit and their holders.
+    /// </summary>
+    public static SceneObject Build(World world, Scene scene, LevelPlan plan, SceneObject[] fruit, SceneObject[] thrownFruit, Light sun)
     {
         var root = scene.CreateObject("Level " + plan.Number);
         var center = new Vector3(0, 0, -plan.Distance);
         Person.Create(world, scene, root, center);
+        LevelPlaces.Build(world, scene, root, plan.Number, center, sun);
         var meshes = Meshes(world);
         var count = 0;
-
-        // A pale canvas behind the targets, so small green fruit far away stand out against it, not the trees.
-        var backdrop = scene.CreateObject("Backdrop", root);
-        backdrop.Transform.LocalPosition = center + new Vector3(0, 0, -BackdropBehind);
-        backdrop.AddComponent(new MeshRenderer(meshes.Backdrop, new Material("backdrop", Color.White)));
 
         for (var i = 0; i < plan.Standing; i++)
         {
@@ -138,11 +135,5 @@ public static class LevelContents
         new MeshBuilder().Cylinder(Matrix4x4.Identity, 0.08f, 2.3f, Iron, 8).Cylinder(Matrix4x4.Identity, 0.4f, 0.08f, Iron, 10).Build("spinner post"),
         new MeshBuilder().Box(At(0, 0.05f, 0), new Vector3(2.4f, 0.08f, 0.1f), Iron).Cylinder(At(-1.1f, 0.05f, 0), 0.15f, 0.15f, Wood, 8)
             .Cylinder(At(1.1f, 0.05f, 0), 0.15f, 0.15f, Wood, 8).Build("spinner arm"),
-        new MeshBuilder().Frustum(At(0, -0.5f, 0), 0.5f, 0.35f, 0.7f, Iron, 10).Build("thrower"),
-        new MeshBuilder()
-            .Box(At(0, BackdropHeight / 2 + 0.3f, 0), new Vector3(BackdropWidth, BackdropHeight, 0.1f), Canvas)
-            .Box(At(0, BackdropHeight + 0.35f, 0.02f), new Vector3(BackdropWidth + 0.4f, 0.2f, 0.2f), Wood)
-            .Box(At(-BackdropWidth / 2 - 0.1f, (BackdropHeight + 0.45f) / 2, 0.02f), new Vector3(0.2f, BackdropHeight + 0.45f, 0.2f), Wood)
-            .Box(At(BackdropWidth / 2 + 0.1f, (BackdropHeight + 0.45f) / 2, 0.02f), new Vector3(0.2f, BackdropHeight + 0.45f, 0.2f), Wood)
-            .Build("backdrop")));
+        new MeshBuilder().Frustum(At(0, -0.5f, 0), 0.5f, 0.35f, 0.7f, Iron, 10).Build("thrower")));
 }

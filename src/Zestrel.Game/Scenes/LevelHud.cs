@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zestrel.Engine.Audio;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Input;
 using Zestrel.Engine.Rendering;
@@ -18,7 +19,7 @@ namespace Zestrel.Game.Scenes;
 public static class LevelHud
 {
     static readonly Vector2 TopLeft = new(0, 0), TopCenter = new(0.5f, 0), TopRight = new(1, 0), Center = new(0.5f, 0.5f);
-    static readonly Vector2 OutcomeCard = new(560, 480);
+    static readonly Vector2 OutcomeCard = new(560, 560);
 
     /// <summary>Builds the screens and sets their references on the controller and the rifle.</summary>
     public static void Build(World world, Scene scene, GamePlay level, WeaponScript rifle)
@@ -74,18 +75,21 @@ public static class LevelHud
         // A loss after a win opens both panels (the rules allow it): the two cards are the same size and,
         // like every dialog's, opaque, so only the game-over panel, which lies above, is seen.
         var (complete, completeCard) = UiKit.Dialog(scene, canvas, "GameComplete", "LEVEL COMPLETE!", "", OutcomeCard);
-        var won = UiKit.Label(scene, completeCard, "Summary", "", 26, TopCenter, new Vector2(520, 76), new Vector2(0, 140), color: UiKit.Muted);
-        UiKit.Button(scene, completeCard, "Next", "Next Level", Center, new Vector2(320, 66), level.Next, new Vector2(0, 12), 32, ButtonStyle.Go);
-        UiKit.Button(scene, completeCard, "Restart", "Play Again", Center, new Vector2(320, 62), level.restart, new Vector2(0, 90));
-        UiKit.Button(scene, completeCard, "Menu", "Main Menu", Center, new Vector2(320, 62), level.Menu, new Vector2(0, 166), style: ButtonStyle.Quiet);
+        var (_, stars) = UiKit.StarRow(scene, completeCard, StarPicture.Of(world), TopCenter, 72, new Vector2(0, 128));
+        var won = UiKit.Label(scene, completeCard, "Summary", "", 26, TopCenter, new Vector2(520, 76), new Vector2(0, 214), color: UiKit.Muted);
+        UiKit.Button(scene, completeCard, "Next", "Next Level", Center, new Vector2(320, 66), level.Next, new Vector2(0, 52), 32, ButtonStyle.Go);
+        UiKit.Button(scene, completeCard, "Restart", "Play Again", Center, new Vector2(320, 62), level.restart, new Vector2(0, 130));
+        UiKit.Button(scene, completeCard, "Menu", "Main Menu", Center, new Vector2(320, 62), level.Menu, new Vector2(0, 206), style: ButtonStyle.Quiet);
         complete.AddComponent(new LevelReport { rifle = rifle, summary = won });
+        complete.AddComponent(new AudioSource());
+        complete.AddComponent(new StarsCountUp { rifle = rifle, stars = stars });
         level.GameComplete = complete;
 
         var (over, overCard) = UiKit.Dialog(scene, canvas, "GameOver", "LEVEL FAILED", "", OutcomeCard, UiKit.Danger);
-        var why = UiKit.Label(scene, overCard, "Reason", "", 30, TopCenter, new Vector2(520, 40), new Vector2(0, 116));
-        var lost = UiKit.Label(scene, overCard, "Summary", "", 22, TopCenter, new Vector2(520, 64), new Vector2(0, 172), color: UiKit.Muted);
-        UiKit.Button(scene, overCard, "Restart", "Try Again", Center, new Vector2(320, 66), level.restart, new Vector2(0, 60), 32, ButtonStyle.Go);
-        UiKit.Button(scene, overCard, "Menu", "Main Menu", Center, new Vector2(320, 62), level.Menu, new Vector2(0, 142), style: ButtonStyle.Quiet);
+        var why = UiKit.Label(scene, overCard, "Reason", "", 30, TopCenter, new Vector2(520, 40), new Vector2(0, 136));
+        var lost = UiKit.Label(scene, overCard, "Summary", "", 22, TopCenter, new Vector2(520, 64), new Vector2(0, 200), color: UiKit.Muted);
+        UiKit.Button(scene, overCard, "Restart", "Try Again", Center, new Vector2(320, 66), level.restart, new Vector2(0, 80), 32, ButtonStyle.Go);
+        UiKit.Button(scene, overCard, "Menu", "Main Menu", Center, new Vector2(320, 62), level.Menu, new Vector2(0, 162), style: ButtonStyle.Quiet);
         over.AddComponent(new LevelReport { rifle = rifle, summary = lost, reason = why });
         level.GameOver = over;
 

@@ -11,8 +11,8 @@ using Zestrel.Game.Shooting;
 namespace Zestrel.Game.Scenes;
 
 /// <summary>
-/// "GamePlayChallenge" and "GamePlaySurvival": the player with the rifle on the orchard ground, ten level
-/// contents of which the controller shows the stored one, the rules table, the screens and the sounds.
+/// "GamePlayChallenge" and "GamePlaySurvival": the player with the rifle on open grass, ten level contents, each
+/// in a place of its own, of which the controller shows the stored one, the rules table, the screens and the sounds.
 /// </summary>
 public static class LevelScene
 {
@@ -27,7 +27,7 @@ public static class LevelScene
 
     static IEnumerable<float> Build(World world, Scene scene, GameMode mode)
     {
-        Orchard.Build(world, scene);
+        var sun = Orchard.Ground(world, scene);
         yield return 0.1f;
 
         var plans = mode.Levels;
@@ -36,7 +36,7 @@ public static class LevelScene
         var contents = new SceneObject[plans.Count];
         for (var i = 0; i < plans.Count; i++)
         {
-            contents[i] = LevelContents.Build(world, scene, plans[i], fruit, thrown);
+            contents[i] = LevelContents.Build(world, scene, plans[i], fruit, thrown, sun);
             yield return 0.1f + 0.6f * (i + 1) / plans.Count;
         }
 

@@ -30,28 +30,30 @@ public static class MainMenuScene
         yield return 0.2f;
 
         var menuObj = Script(scene, "MainMenuScript");
-        var menu = menuObj.AddComponent(new MainMenu { click = UiSounds.Click });
+        var menu = menuObj.AddComponent(new MainMenu { click = UiSounds.Of(world).Click });
         var modeObj = Script(scene, "ModeSelectionScript", active: false);
-        var mode = modeObj.AddComponent(new ModeSelection { click = UiSounds.Click });
-        var challengeObj = Script(scene, "LevelChallengeScript", active: false);
-        var challenge = challengeObj.AddComponent(new LevelselectionChallenge { click = UiSounds.Click });
-        var survivalObj = Script(scene, "LevelSurvivalScript", active: false);
-        var survival = survivalObj.AddComponent(new LevelselectionSurvival { click = UiSounds.Click });
+        var mode = modeObj.AddComponent(new ModeSelection { click = UiSounds.Of(world).Click });
+        var lists = new List<LevelSelection>();
+        foreach (var m in GameMode.All)
+        {
+            var list = m.NewLevelList();
+            list.click = UiSounds.Of(world).Click;
+            lists.Add(Script(scene, $"Level{m.Name}Script", active: false).AddComponent(list));
+        }
         var travel = MenuTravel.CreateObject(scene);
         var share = Script(scene, "ShareAndRate").AddComponent<ShareAndRate>();
         var promo = Script(scene, "CrossPromo").AddComponent(new CrossPromo { interval = PromoInterval });
-        var chooser = Script(scene, "ShareChooser").AddComponent(new ShareChooser { click = UiSounds.Click });
+        var chooser = Script(scene, "ShareChooser").AddComponent(new ShareChooser { click = UiSounds.Of(world).Click });
         var settingsObj = Script(scene, "Settings");
-        var settings = settingsObj.AddComponent(new SettingsPanel { click = UiSounds.Click });
-        var controls = settingsObj.AddComponent(new ControlsPage { click = UiSounds.Click });
+        var settings = settingsObj.AddComponent(new SettingsPanel { click = UiSounds.Of(world).Click });
+        var controls = settingsObj.AddComponent(new ControlsPage { click = UiSounds.Of(world).Click });
 
         // The menu's banner is always up here; the panels and dialogs stay above it.
         var canvas = UiKit.Canvas(scene, clearOfBanners: true);
         var mainPanel = MainPanel(scene, canvas, menu, travel, share, promo, settings);
         yield return 0.4f;
         var modePanel = ModePanel(scene, canvas, mode, menu, travel);
-        var challengePanel = LevelPanel(scene, canvas, "LevelChallengePanel", GameMode.Challenge, challenge);
-        var survivalPanel = LevelPanel(scene, canvas, "LevelSurvivalPanel", GameMode.Survival, survival);
+        var listsByMode = lists.ToDictionary(list => list.Mode, list => (Panel: LevelPanel(world, scene, canvas, list), Script: list.SceneObject));
         yield return 0.6f;
 
         var rate = RateDialog(scene, canvas, menu);
@@ -70,6 +72,9 @@ public static class MainMenuScene
         menu.RateUsDialog = rate;
         menu.slide = slider;
 
+        // The menu's behaviours have a field of its own for each mode's panel and list.
+        var (challengePanel, challengeObj) = listsByMode[GameMode.Challenge];
+        var (survivalPanel, survivalObj) = listsByMode[GameMode.Survival];
         mode.MainMenupanel = mainPanel;
         mode.LevelChallengePanel = challengePanel;
         mode.LevelSurvivalPanel = survivalPanel;
@@ -79,7 +84,7 @@ public static class MainMenuScene
         mode.ModeSelectionPanel = modePanel;
         mode.ModeSelectionScript = modeObj;
 
-        foreach (var list in new LevelSelection[] { challenge, survival })
+        foreach (var list in lists)
         {
             list.loading = loading;
             list.slide = slider;
@@ -163,8 +168,12 @@ public static class MainMenuScene
     {
         var panel = UiKit.Overlay(scene, canvas, "ModeSelectionPanel", active: false);
         UiKit.Label(scene, panel, "Title", "Choose a mode", 64, new Vector2(0.5f, 0.16f), new Vector2(900, 80), color: UiKit.Gold, outline: true);
-        ModeCard(scene, panel, "Challenge", "CHALLENGE", "Reach the target count\nbefore the ammo runs out", -230, () => mode.Mode(GameMode.Challenge.Number));
-        ModeCard(scene, panel, "Survival", "SURVIVAL", "The same orchard,\na tougher count", 230, () => mode.Mode(GameMode.Survival.Number));
+        for (var i = 0; i < GameMode.All.Count; i++)
+        {
+            var m = GameMode.All[i];
+            var x = (i - (GameMode.All.Count - 1) / 2f) * 460;
+            ModeCard(scene, panel, m.Name, m.Name.ToUpperInvariant(), m.Pitch, x, () => mode.Mode(m.Number));
+        }
         // The mode panel has no back operation of its own; this button takes the player home the same way.
         var back = UiKit.Button(scene, panel, "ModeBack", "Back", new Vector2(0.5f, 0.86f), new Vector2(200, 58), () =>
         {
@@ -185,11 +194,14 @@ public static class MainMenuScene
         UiKit.Label(scene, card.SceneObject, "Text", text, 26, Center, new Vector2(380, 90), new Vector2(0, 50), outline: true);
     }
 
-    static SceneObject LevelPanel(Scene scene, SceneObject canvas, string name, GameMode mode, LevelSelection list)
+    static SceneObject LevelPanel(World world, Scene scene, SceneObject canvas, LevelSelection list)
     {
-        var panel = UiKit.Overlay(scene, canvas, name, active: false);
+        var mode = list.Mode;
+        var panel = UiKit.Overlay(scene, canvas, $"Level{mode.Name}Panel", active: false);
         UiKit.Label(scene, panel, "Title", mode.Name + ": choose a level", 56, new Vector2(0.5f, 0.13f), new Vector2(1000, 70), color: UiKit.Gold, outline: true);
         var buttons = new Button[mode.Levels.Count];
+        var starRows = new SceneObject[buttons.Length];
+        var stars = new UiImage[buttons.Length][];
         for (var i = 0; i < buttons.Length; i++)
         {
             var number = (i + 1).ToString(CultureInfo.InvariantCulture);
@@ -200,10 +212,14 @@ public static class MainMenuScene
             var lockOverlay = UiKit.Overlay(scene, button.SceneObject, "Lock");
             lockOverlay.AddComponent(new UiImage { Color = new Color(0.05f, 0.05f, 0.08f, 0.72f), CornerRadius = 18, BlocksPointer = false });
             UiKit.Label(scene, lockOverlay, "Text", "LOCKED", 22, new Vector2(0.5f, 0.82f), new Vector2(150, 30), color: UiKit.Muted);
-            UiKit.Label(scene, button.SceneObject, "Number", number, 64, Center, new Vector2(150, 90), new Vector2(0, -8), outline: true);
+            UiKit.Label(scene, button.SceneObject, "Number", number, 64, Center, new Vector2(150, 90), new Vector2(0, -14), outline: true);
+            (starRows[i], stars[i]) = UiKit.StarRow(scene, button.SceneObject, StarPicture.Of(world), new Vector2(0.5f, 0.8f), 34);
+            // A dark strip behind them, so gold and grey both read on the orange button.
+            starRows[i].AddComponent(new UiImage { Color = new Color(0.1f, 0.06f, 0.02f, 0.45f), CornerRadius = 17, BlocksPointer = false });
             buttons[i] = button;
         }
         list.levelButton = buttons;
+        panel.AddComponent(new LevelListStars { mode = mode, rows = starRows, stars = stars });
 
         UiKit.Button(scene, panel, "UnlockLevel", "Unlock next level", new Vector2(0.5f, 0.86f), new Vector2(300, 60), list.unlocklevelbutton,
             new Vector2(160, 0), fontSize: 26, style: ButtonStyle.Go);

@@ -120,14 +120,14 @@ public static class OrchardRunScene
             knocksText = knocks,
         });
         arcade.Handle(VehicleHandling.Of(VehicleRoster.All[vehicleIndex]));
-        var crack = car.AddComponent(new AudioSource { Clip = UiSounds.Click });
+        var crack = car.AddComponent(new AudioSource { Clip = UiSounds.Of(world).Click });
         car.AddComponent(new PlayerTriger { Fruits = Bursts(world), PlusOne = plusOne, crack = crack });
         smooth.target = car.Transform;
         follow.target = car.Transform;
 
         var levelObj = scene.CreateObject("GamePlay");
         levelObj.AddComponent<AudioSource>();
-        var level = levelObj.AddComponent(new GamePlay { GameOver = over, controls = hud, PauseMenu = pause, click = UiSounds.Click });
+        var level = levelObj.AddComponent(new GamePlay { GameOver = over, controls = hud, PauseMenu = pause, click = UiSounds.Of(world).Click });
         // The run has the level controller for its failure and its pause; the rest of a level is not here.
         level.LeaveUnwired(nameof(GamePlay.timeRemaning), nameof(GamePlay.GirlScarm), nameof(GamePlay.Loading), nameof(GamePlay.slider),
             nameof(GamePlay.PrefabsLevel), nameof(GamePlay.ObjectiveDialog), nameof(GamePlay.GameComplete),

@@ -10,7 +10,6 @@ namespace Zestrel.Game.Scenes;
 /// <summary>The sunny orchard behind the menus: a camera, the sun, grass and rows of apple trees.</summary>
 static class OrchardScenery
 {
-    static readonly Color Grass = new(0.42f, 0.68f, 0.3f);
     static readonly Color Bark = new(0.45f, 0.3f, 0.18f);
     static readonly Color Leaves = new(0.22f, 0.55f, 0.22f);
     static readonly Color Apple = new(0.85f, 0.12f, 0.1f);
@@ -23,13 +22,9 @@ static class OrchardScenery
         camera.Transform.Position = cameraAt;
         camera.Transform.LookAt(lookAt);
 
-        var sun = scene.CreateObject("Sun");
-        sun.AddComponent(new Light { Intensity = 1.1f, Color = new Color(1f, 0.96f, 0.88f) });
-        sun.Transform.Rotation = MathX.LookRotation(new Vector3(-0.4f, -1f, -0.3f));
-
+        var sun = scene.CreateObject("Sun").AddComponent(new Light());
         var look = RenderSettings.Of(scene);
-        look.Fog = true;
-        look.FogColor = new Color(0.78f, 0.86f, 0.93f);
+        PlaceLight.Day.Apply(look, sun);
         look.FogStartDistance = 25;
         look.FogEndDistance = 90;
         return camera;
@@ -40,7 +35,7 @@ static class OrchardScenery
     {
         var white = new Material("orchard", Color.White);
         var ground = scene.CreateObject("Ground");
-        ground.AddComponent(new MeshRenderer(Tiles(120, rows * spacing + 60, -rows * spacing / 2, Grass, 0).Build("grass"), white));
+        ground.AddComponent(new MeshRenderer(Tiles(120, rows * spacing + 60, -rows * spacing / 2, PlaceKit.Grass, 0).Build("grass"), white));
 
         var tree = TreeMesh();
         for (var i = 0; i < rows; i++)

@@ -120,6 +120,17 @@ static class UiKit
         _ => new Button(),
     };
 
+    /// <summary>A row of three stars, <paramref name="size"/> across each, centred at the anchor plus the offset; grey until lit.</summary>
+    public static (SceneObject Row, UiImage[] Stars) StarRow(Scene scene, SceneObject parent, Texture star, Vector2 anchor, float size, Vector2 offset = default)
+    {
+        var row = Box(scene, parent, "Stars", anchor, new Vector2(size * 3.4f, size), offset);
+        var stars = new UiImage[3];
+        for (var i = 0; i < stars.Length; i++)
+            stars[i] = Box(scene, row, "Star" + (i + 1), new Vector2(0.5f, 0.5f), new Vector2(size), new Vector2((i - 1) * size * 1.15f, 0))
+                .AddComponent(new UiImage { Texture = star, Color = Level.StarsCountUp.UnearnedColor, BlocksPointer = false });
+        return (row, stars);
+    }
+
     /// <summary>Breaks a text into lines of at most <paramref name="maxChars"/> characters, between words.</summary>
     public static string Wrap(string text, int maxChars)
     {

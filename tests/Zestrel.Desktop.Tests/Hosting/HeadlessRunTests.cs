@@ -5,9 +5,13 @@ namespace Zestrel.Desktop.Tests.Hosting;
 /// <summary>Runs the real executable, as a player or a script would.</summary>
 public class HeadlessRunTests
 {
-    static (int Code, string Out, string Err) Run(params string[] args)
+    internal static (int Code, string Out, string Err) Run(params string[] args) => Run(_ => { }, args);
+
+    /// <summary>Runs the game with the process set up by <paramref name="setup"/> first (its environment, say).</summary>
+    internal static (int Code, string Out, string Err) Run(Action<ProcessStartInfo> setup, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        setup(start);
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "zestrel.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
@@ -62,5 +66,19 @@ public class HeadlessRunTests
         var (code, _, err) = Run("--headless", "--frames", "5", "--data-dir", dir.Path, "--scene", "Nowhere");
         Assert.Equal(2, code);
         Assert.Contains("There is no scene \"Nowhere\"", err);
+    }
+
+    [Fact]
+    public void With_no_display_a_windowed_start_says_so_in_one_line_and_exits_with_1()
+    {
+        using var dir = new TempDir();
+        foreach (var display in new[] { null, ":9999" })
+        {
+            var (code, output, err) = Run(s => s.Environment["DISPLAY"] = display, "--windowed", "--frames", "5", "--data-dir", dir.Path);
+            Assert.True(code == 1, $"DISPLAY={display}: exit {code}\n{output}\n{err}");
+            var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("display", StringComparison.Ordinal));
+            Assert.Contains("There is no display to open the game's window on", line);
+            Assert.DoesNotContain("Unhandled", output);
+        }
     }
 }

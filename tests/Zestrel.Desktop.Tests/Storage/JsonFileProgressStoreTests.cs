@@ -204,4 +204,136 @@ public class JsonFileProgressStoreTests
         Assert.StartsWith("Progress could not be saved", log.Lines[1]);
         Assert.Equal(["not-a-dir"], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName));
     }
+
+    [Fact]
+    public void A_save_swollen_by_unknown_keys_is_read_once_trimmed_and_written_back_so_the_next_start_reads_it()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("progress.json");
+        // A real save, then 92,000 short keys by hand, written compactly: just under the size a start reads.
+        var text = new StringBuilder("{\"TotalEarning\":11737500,\"Mode\":1,\"1\":\"1 0\"");
+        for (var i = 0; i < 92_000; i++) text.Append(",\"k").Append(i).Append("\":1");
+        File.WriteAllText(path, text.Append('}').ToString());
+        Assert.InRange(new FileInfo(path).Length, 900_000, 1 << 20);
+
+        var log = new MemoryLogSink();
+        var store = new JsonFileProgressStore(path, log);
+        Assert.Contains("left out the last 82,003", Assert.Single(log.Lines));
+        store.SetInt("TotalEarning", 11_738_000);
+        store.FlushIfDirty();
+        store.SetInt("TotalEarning", 11_738_500);
+        store.FlushIfDirty();
+        Assert.False(store.SaveFailing);
+
+        foreach (var (file, earning) in new[] { (path, 11_738_500), (path + ".bak", 11_738_000) })
+        {
+            Assert.InRange(new FileInfo(file).Length, 1, 1 << 20);
+            var relaunch = new MemoryLogSink();
+            File.Copy(file, dir.File("alone.json"), overwrite: true);
+            var again = new JsonFileProgressStore(dir.File("alone.json"), relaunch);
+            Assert.Equal((earning, 1, "1 0"), (again.GetInt("TotalEarning"), again.GetInt("Mode"), again.GetString("1")));
+            Assert.Empty(relaunch.Lines);
+        }
+    }
+
+    [Fact]
+    public void A_save_that_would_pass_the_read_limit_only_when_indented_is_written_compact()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("progress.json");
+        // 9,900 keys of 93-letter texts: 1,028,508 bytes compact, and 1,068,113 with a line and an indent each.
+        var text = new StringBuilder("{\"TotalEarning\":5");
+        for (var i = 0; i < 9_900; i++) text.Append(",\"k").Append(i).Append("\":\"").Append('x', 93).Append('"');
+        File.WriteAllText(path, text.Append('}').ToString());
+        Assert.Equal(1_028_508, new FileInfo(path).Length);
+        var store = new JsonFileProgressStore(path, new MemoryLogSink());
+        store.SetInt("TotalEarning", 6);
+        store.FlushIfDirty();
+        Assert.False(store.SaveFailing);
+        var relaunch = new MemoryLogSink();
+        Assert.Equal(6, new JsonFileProgressStore(path, relaunch).GetInt("TotalEarning"));
+        Assert.Empty(relaunch.Lines);
+    }
+
+    [Fact]
+    public void A_save_that_no_start_could_read_is_not_written_and_the_last_one_is_kept()
+    {
+        using var dir = new TempDir();
+        var path = SaveTwice(dir, 500, 1000);
+        var before = (File.ReadAllBytes(path), File.ReadAllBytes(path + ".bak"));
+        var log = new MemoryLogSink();
+        var store = new JsonFileProgressStore(path, log);
+        store.SetString("Note", new string('x', (1 << 20) + 1));
+        store.FlushIfDirty();
+        Assert.True(store.SaveFailing);
+        Assert.Contains("more than the 1,048,576 bytes a save may hold", Assert.Single(log.Lines));
+        Assert.Equal(System.Text.Encoding.UTF8.GetString(before.Item1), File.ReadAllText(path));
+        Assert.Equal(System.Text.Encoding.UTF8.GetString(before.Item2), File.ReadAllText(path + ".bak"));
+    }
+
+    [Fact]
+    public void Text_beyond_ASCII_is_written_as_it_was_read_so_a_save_does_not_grow_past_its_limit()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("progress.json");
+        // 500,000 bytes of two-byte letters: as \u escapes they would be 1,500,000.
+        File.WriteAllText(path, "{\"Name\": \"" + new string('é', 250_000) + "\"}");
+        var store = new JsonFileProgressStore(path, new MemoryLogSink());
+        store.SetInt("Mode", 1);
+        store.FlushIfDirty();
+        Assert.False(store.SaveFailing);
+        Assert.Equal(new string('é', 250_000), new JsonFileProgressStore(path, new MemoryLogSink()).GetString("Name"));
+    }
+
+    [Theory]
+    [InlineData("progress.json.tmp")]
+    [InlineData("progress.json.bak")]
+    [InlineData("progress.json.bak.tmp")]
+    public void A_folder_in_the_way_of_a_save_is_moved_aside_and_saving_goes_on(string obstacle)
+    {
+        using var dir = new TempDir();
+        var path = SaveTwice(dir, 500, 1000);
+        File.Delete(dir.File(obstacle));
+        Directory.CreateDirectory(dir.File(obstacle));
+        File.WriteAllText(Path.Combine(dir.File(obstacle), "inside.txt"), "kept");
+        var log = new MemoryLogSink();
+        var store = new JsonFileProgressStore(path, log);
+        store.SetInt("TotalEarning", 1500);
+        store.FlushIfDirty();
+        store.SetInt("TotalEarning", 2000);
+        store.FlushIfDirty();
+        Assert.False(store.SaveFailing);
+        var line = Assert.Single(log.Lines);
+        Assert.Contains($"A folder stood in the way of saving at {dir.File(obstacle)}", line);
+        var aside = Assert.Single(Directory.GetDirectories(dir.Path, obstacle + ".damaged-*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+        Assert.Equal(2000, new JsonFileProgressStore(path, new MemoryLogSink()).GetInt("TotalEarning"));
+        Assert.Equal(1500, new JsonFileProgressStore(path + ".bak", new MemoryLogSink()).GetInt("TotalEarning"));
+    }
+
+    [Fact]
+    public void Saving_that_fails_and_then_works_again_says_each_once_and_the_store_tells_which()
+    {
+        using var dir = new TempDir();
+        var blocker = dir.File("data");
+        File.WriteAllText(blocker, "a file where the data folder should be");
+        var path = Path.Combine(blocker, "progress.json");
+        var log = new MemoryLogSink();
+        var store = new JsonFileProgressStore(path, log);
+        log.Clear();
+        Assert.False(store.SaveFailing);
+        for (var cash = 1; cash <= 3; cash++)
+        {
+            store.SetInt("TotalEarning", cash);
+            store.FlushIfDirty();
+            Assert.True(store.SaveFailing);
+        }
+        File.Delete(blocker);
+        store.FlushIfDirty();
+        Assert.False(store.SaveFailing);
+        Assert.Equal(2, log.Lines.Count);
+        Assert.StartsWith("Progress could not be saved", log.Lines[0]);
+        Assert.Equal($"Progress is saved to {path} again.", log.Lines[1]);
+        Assert.Equal(3, new JsonFileProgressStore(path, new MemoryLogSink()).GetInt("TotalEarning"));
+    }
 }

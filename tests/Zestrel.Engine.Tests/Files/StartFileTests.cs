@@ -121,6 +121,24 @@ public sealed class StartFileTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_stays_after_its_copy_was_kept_is_not_kept_again_until_it_changes()
+    {
+        var path = Write("progress.json", Utf8("damaged"));
+        var first = StartFile.MoveAside(path);
+        // What an immutable file does: the move copies it, then cannot remove it.
+        Write("progress.json", Utf8("damaged"));
+        var again = StartFile.MoveAside(path);
+        Assert.Single(Directory.GetFiles(_dir, "progress.json.damaged-*"));
+        Assert.True(File.Exists(path));
+        Assert.Contains("left it in place", again);
+        Assert.Contains(first!["kept it as ".Length..], again);
+
+        Write("progress.json", Utf8("damaged otherwise"));
+        StartFile.MoveAside(path);
+        Assert.Equal(["damaged", "damaged otherwise"], Directory.GetFiles(_dir, "progress.json.damaged-*").Select(File.ReadAllText).Order());
+    }
+
+    [Fact]
     public void A_log_line_names_a_few_keys_and_counts_the_rest()
     {
         Assert.Equal("\"a\", \"b\"", StartFile.Quote(["a", "b"]));

@@ -74,5 +74,5 @@ public class GameSoundsTests
     }
 
     static List<AudioClip> AllSounds(World world) =>
-        new SoundBank[] { GameSounds.Of(world), WorkshopSounds.Of(world), CreatureSounds.Of(world), RiderSounds.Of(world), AdventureSounds.Of(world) }.SelectMany(b => b.Sounds).ToList();
+        new SoundBank[] { GameSounds.Of(world), WorkshopSounds.Of(world), CreatureSounds.Of(world), RiderSounds.Of(world), AdventureSounds.Of(world), UiSounds.Of(world) }.SelectMany(b => b.Sounds).ToList();
 }

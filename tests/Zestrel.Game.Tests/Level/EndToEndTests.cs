@@ -14,21 +14,7 @@ public class EndToEndTests
     public void Win_level_1_go_on_to_level_2_and_lose_it_by_hitting_the_person(int mode, FaultPolicy faults)
     {
         var play = new LevelPlay(mode, level: 1, unlocked: 1, faults: faults).Start();
-        var needed = play.Rules.FinalNoObjectToShoots;
-        var fruit = Enumerable.Range(1, 40).Select(i => "Fruit" + i).Where(play.IsOpen).ToList();
-        for (int shot = 0, waits = 0; play.Text("FruitText") != "0" && shot < play.Rules.FinalAmmo && waits < 100; shot++)
-        {
-            // Standing fruit first; in Survival the rest come flying from the throwers.
-            var next = fruit.FirstOrDefault(play.IsOpen) ?? ThrownFruit(play);
-            if (next is null)
-            {
-                play.Driver.Step(10);
-                shot--;
-                waits++;
-                continue;
-            }
-            play.ShootAt(next);
-        }
+        play.WinByShooting();
         Assert.Equal("0", play.Text("FruitText"));
         Assert.True(play.Driver.Logged("Mission Complete"));
         play.Driver.StepSeconds(GamePlay.CompletionDelay);
@@ -55,8 +41,4 @@ public class EndToEndTests
         Assert.Equal(2, play.Driver.Store.GetInt(GameMode.Of(mode)!.UnlockKey));
         play.Driver.AssertNoFaults();
     }
-
-    static string? ThrownFruit(LevelPlay play) => play.Driver.Get(() =>
-        play.World.Scenes.Active.Roots.FirstOrDefault(r => r.Name.StartsWith("Thrown ", StringComparison.Ordinal) && r.ActiveInHierarchy
-            && r.Transform.Position.Y > 2)?.Name);
 }

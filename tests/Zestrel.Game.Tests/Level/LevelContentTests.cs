@@ -1,5 +1,7 @@
 using System.Numerics;
+using Zestrel.Engine.Core;
 using Zestrel.Engine.Rendering;
+using Zestrel.Game.Content;
 using Zestrel.Game.Level;
 using Zestrel.Game.Scenes;
 using Zestrel.Game.Shooting;
@@ -18,18 +20,24 @@ public class LevelContentTests
 
     [Theory]
     [MemberData(nameof(EveryLevel))]
-    public void Every_level_can_be_won_with_cartridges_to_spare_and_its_fruit_are_in_clear_sight_against_the_backdrop(int mode, int level)
+    public void Every_level_can_be_won_with_cartridges_to_spare_in_its_own_place_with_its_fruit_in_clear_sight(int mode, int level)
     {
         var play = new LevelPlay(mode, level).Start();
         var rules = play.Rules;
         Assert.InRange(rules.FinalAmmo - rules.FinalNoObjectToShoots, 3, 6);
+
+        var content = play.Level.PrefabsLevel[level - 1];
+        Assert.True(content.ActiveInHierarchy);
+        Assert.Single(play.Level.PrefabsLevel, c => c.ActiveInHierarchy);
+        Assert.Equal("Person", content.Transform.GetChild(0).SceneObject.Name);
+        var scenery = Triangles(content.Transform.Find("Place")!.SceneObject);
+        Assert.True(scenery.Count > 500, $"Level {level} stands in no place of its own ({scenery.Count} triangles).");
 
         var camera = Camera.Main(play.World)!;
         var fruit = Enumerable.Range(1, 40).Select(i => "Fruit" + i).Where(play.IsOpen).ToList();
         var plan = GameMode.Of(mode)!.Levels[level - 1];
         if (plan.Throwers == 0) Assert.True(fruit.Count >= rules.FinalNoObjectToShoots);
         Assert.NotEmpty(fruit);
-        var (low, high) = WorldBounds(play.World.Find("Backdrop")!);
         foreach (var name in fruit)
         {
             var target = play.World.Find(name)!;
@@ -37,19 +45,63 @@ public class LevelContentTests
             var hit = play.World.Physics.Raycast(from, target.Transform.Position - from, out var h, 200) ? h.SceneObject : null;
             Assert.True(hit == target || hit?.GetComponent<HealthController>() is not null, $"{name} of level {level} is hidden behind {hit?.Name}");
 
-            // Seen from the player, the fruit has the backdrop behind it, not the trees.
-            var ray = target.Transform.Position - from;
-            var behind = from + ray * ((high.Z - from.Z) / ray.Z);
-            Assert.True(behind.X > low.X && behind.X < high.X && behind.Y > low.Y && behind.Y < high.Y,
-                $"{name} of level {level} is seen past the backdrop's edge, at {behind.X:0.0}, {behind.Y:0.0}");
+            // Nothing of the place, which has no colliders, stands in the way either.
+            var toFruit = target.Transform.Position - from;
+            var reach = toFruit.Length() - Fruits.Radius * plan.FruitScale;
+            var blocked = scenery.FindIndex(t => Hits(from, Vector3.Normalize(toFruit), t, reach));
+            Assert.True(blocked < 0, $"{name} of level {level} is hidden behind the place's scenery, at {(blocked < 0 ? default : scenery[blocked].A)}");
         }
     }
 
-    static (Vector3 Low, Vector3 High) WorldBounds(Zestrel.Engine.Core.SceneObject obj)
+    [Theory]
+    [MemberData(nameof(EveryLevel))]
+    public void The_places_of_the_two_modes_match_level_for_level_and_light_the_scene_their_own_way(int mode, int level)
     {
-        var b = obj.GetComponent<MeshRenderer>()!.Mesh!.Bounds;
-        var t = obj.Transform;
-        return (t.TransformPoint(b.Min), t.TransformPoint(b.Max));
+        var play = new LevelPlay(mode, level).Start();
+        var look = RenderSettings.Of(play.World.Scenes.Active);
+        var place = LevelPlaces.Of(level);
+        Assert.Equal(place.Light.SkyTop, look.SkyTop);
+        Assert.Equal(place.Light.FogEnd, look.FogEndDistance);
+        Assert.Equal(place.Light.Sun, play.World.Find("Sun")!.GetComponent<Light>()!.Color);
+    }
+
+    readonly record struct Triangle(Vector3 A, Vector3 B, Vector3 C);
+
+    /// <summary>Every triangle drawn under an object, in world space.</summary>
+    static List<Triangle> Triangles(SceneObject root)
+    {
+        var found = new List<Triangle>();
+        void Visit(Transform t)
+        {
+            if (t.SceneObject.GetComponent<MeshRenderer>()?.Mesh is { } mesh)
+            {
+                var m = t.LocalToWorld;
+                for (var i = 0; i + 2 < mesh.Indices.Length; i += 3)
+                    found.Add(new Triangle(Vector3.Transform(mesh.Positions[mesh.Indices[i]], m), Vector3.Transform(mesh.Positions[mesh.Indices[i + 1]], m),
+                        Vector3.Transform(mesh.Positions[mesh.Indices[i + 2]], m)));
+            }
+            foreach (var child in t.Children) Visit(child);
+        }
+        Visit(root.Transform);
+        return found;
+    }
+
+    /// <summary>Whether a ray meets a triangle (either face) within the distance.</summary>
+    static bool Hits(Vector3 from, Vector3 direction, Triangle t, float within)
+    {
+        var e1 = t.B - t.A;
+        var e2 = t.C - t.A;
+        var p = Vector3.Cross(direction, e2);
+        var det = Vector3.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-9f) return false;
+        var s = from - t.A;
+        var u = Vector3.Dot(s, p) / det;
+        if (u < 0 || u > 1) return false;
+        var q = Vector3.Cross(s, e1);
+        var v = Vector3.Dot(direction, q) / det;
+        if (v < 0 || u + v > 1) return false;
+        var distance = Vector3.Dot(e2, q) / det;
+        return distance > 0 && distance < within;
     }
 
     [Fact]

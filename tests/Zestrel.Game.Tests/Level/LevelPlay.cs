@@ -47,5 +47,31 @@ public sealed class LevelPlay
         return this;
     }
 
+    /// <summary>
+    /// Shoots fruit until the count is reached or the cartridges run out: the standing ones first, then in Survival
+    /// those that come flying from the throwers.
+    /// </summary>
+    public LevelPlay WinByShooting()
+    {
+        var fruit = Enumerable.Range(1, 40).Select(i => "Fruit" + i).Where(IsOpen).ToList();
+        for (int shot = 0, waits = 0; Text("FruitText") != "0" && shot < Rules.FinalAmmo && waits < 100; shot++)
+        {
+            var next = fruit.FirstOrDefault(IsOpen) ?? ThrownFruit();
+            if (next is null)
+            {
+                Driver.Step(10);
+                shot--;
+                waits++;
+                continue;
+            }
+            ShootAt(next);
+        }
+        return this;
+    }
+
+    string? ThrownFruit() => Driver.Get(() =>
+        World.Scenes.Active.Roots.FirstOrDefault(r => r.Name.StartsWith("Thrown ", StringComparison.Ordinal) && r.ActiveInHierarchy
+            && r.Transform.Position.Y > 2)?.Name);
+
     public string Text(string labelObject) => World.Find(labelObject)?.GetComponent<Zestrel.Engine.UI.TextLabel>()?.Text ?? "";
 }

@@ -53,10 +53,14 @@ public class LocomotionPlayerTests
         Assert.Equal(0.35f, light.AmbientIntensity);
         Assert.Equal(0.2f, light.ReflectionIntensity);
 
-        var at = f.Body.Position;
+        // Elsewhere in the same doorway: a second passage would take the player back to the arrival point.
+        var elsewhere = new Vector3(-2, 0, 6);
+        f.Body.Position = elsewhere;
+        f.Step(2);
+        Assert.True(f.Player.atDoor);
         f.Driver.Press(KeyCode.E);
         f.Step();
-        RiderField.Near(at, f.Body.Position, 0.05f);
+        RiderField.Near(elsewhere, f.Body.Position, 0.05f);
         Assert.False(f.Player.ridingHorse);
     }
 
@@ -112,18 +116,24 @@ public class LocomotionPlayerTests
         f.Step(2);
         f.Driver.Release(KeyCode.E);
         f.Seconds(0.5f);
+        Assert.True(f.Animator.GetBool(LocomotionPlayer.OnHorseParameter));
+        // As if the horse were already under control: the dismount takes that away.
+        f.Horse.canControll = true;
         f.Driver.Press(KeyCode.F);
         f.Step();
         f.Driver.Release(KeyCode.F);
         Assert.False(f.Player.ridingHorse);
-        Assert.False(f.Animator.GetBool(LocomotionPlayer.OnHorseParameter) && f.Player.ridingHorse);
         Assert.Null(f.Body.Parent);
         Assert.False(f.Horse.canControll);
+        // The parameter follows at the next physics step: the getting-off plays.
+        f.Seconds(0.05f);
+        Assert.False(f.Animator.GetBool(LocomotionPlayer.OnHorseParameter));
 
         f.Seconds(1.2f);
         Assert.Same(f.Horse.backBone!.Transform, f.Body.Parent);
         Assert.True(f.Horse.canControll);
         Assert.False(f.Player.ridingHorse);
+        Assert.False(f.Animator.GetBool(LocomotionPlayer.OnHorseParameter));
 
         f.Seconds(1);
         f.Driver.Press(KeyCode.F);
@@ -260,5 +270,39 @@ public class LocomotionPlayerTests
         Assert.Equal(0, facing.Y, 4);
         Assert.True(MathX.Angle(camera, facing) < 1, $"camera {camera}, player {facing}");
         Assert.True(MathX.Angle(-Vector3.UnitZ, facing) > 20);
+    }
+
+    [Fact]
+    public void E_pressed_while_F_is_held_on_the_horse_skips_that_frames_dismount_the_next_frame_gets_off()
+    {
+        var f = new RiderField();
+        f.Driver.Press(KeyCode.E);
+        f.Step(2);
+        f.Driver.Release(KeyCode.E);
+        f.Seconds(2);
+        Assert.True(f.Player.ridingHorse);
+        f.Driver.Press(KeyCode.F);
+        f.Driver.Press(KeyCode.E);
+        f.Step();
+        Assert.True(f.Player.ridingHorse);
+        f.Driver.Release(KeyCode.E);
+        f.Step();
+        Assert.False(f.Player.ridingHorse);
+    }
+
+    public static TheoryData<float> FrameTimes => new() { 1 / 60f, 1 / 30f, 1 / 20f };
+
+    [Theory]
+    [MemberData(nameof(FrameTimes))]
+    public void Each_frame_the_player_turns_four_times_the_frame_time_of_the_way_to_the_cameras_heading(float frame)
+    {
+        var f = new RiderField(frameSeconds: frame);
+        f.Step(3);
+        var heading = f.Camera.Transform.Forward with { Y = 0 };
+        var yaw = MathF.Atan2(-heading.X, -heading.Z) * MathX.Rad2Deg;
+        f.Body.Rotation = MathX.Euler(0, yaw + 60, 0);
+        f.Step();
+        var camera = f.Camera.Transform.Forward with { Y = 0 };
+        Assert.Equal(60 * (1 - 4 * frame), MathX.Angle(camera, f.Body.Forward), 0.5f);
     }
 }

@@ -26,18 +26,28 @@ public class SwimmingTests
         Assert.True(f.Animator.ApplyRootMotion);
     }
 
-    [Fact]
-    public void Holding_jump_rises_to_the_ceiling_where_the_player_is_set_back_to_exactly_8_before_that_frames_sinking()
+    /// <summary>Holds Jump until the ceiling, then the heights of the frames after.</summary>
+    static (float[] Heights, float Frame) AtTheCeiling(float frame)
     {
-        var f = InWater();
+        var f = InWater(frame);
         f.Driver.SetButton(InputNames.Jump, true);
         f.Seconds(12);
-        var sinking = 20 * f.Player.gravity / 60 * f.Driver.FrameSeconds;
-        for (var i = 0; i < 5; i++)
-        {
-            f.Step();
-            Assert.Equal(LocomotionPlayer.SwimmingCeiling - sinking, f.Body.Position.Y, 4);
-        }
+        return (Enumerable.Range(0, 5).Select(_ => f.Step().Body.Position.Y).ToArray(), frame);
+    }
+
+    [Theory]
+    [MemberData(nameof(FrameTimes))]
+    public void Holding_jump_rises_to_the_ceiling_where_each_frame_starts_again_from_exactly_8_and_sinks_as_at_60_frames_a_second(float frame)
+    {
+        var (heights, _) = AtTheCeiling(frame);
+        var (at60, frame60) = AtTheCeiling(1 / 60f);
+        // Set back to the ceiling every frame before that frame's sinking: the same height each frame, just under it.
+        Assert.All(heights, y => Assert.Equal(heights[0], y, 5));
+        Assert.InRange(heights[0], LocomotionPlayer.SwimmingCeiling - 0.5f, LocomotionPlayer.SwimmingCeiling - 1e-4f);
+        // The sinking of one frame, per second of it, is the 60-frames-a-second one.
+        var perSecond = (LocomotionPlayer.SwimmingCeiling - heights[0]) / frame;
+        var perSecond60 = (LocomotionPlayer.SwimmingCeiling - at60[0]) / frame60;
+        Assert.Equal(perSecond60, perSecond, perSecond60 * 0.01f);
     }
 
     public static TheoryData<float> FrameTimes => new() { 1 / 60f, 1 / 30f, 1 / 20f };
@@ -77,5 +87,23 @@ public class SwimmingTests
         Assert.Equal(-4, moved.Z, 1);
         Assert.Equal(0, moved.X, 2);
         Assert.True(start.Z > from.Z);
+    }
+
+    [Fact]
+    public void E_pressed_away_from_a_door_skips_that_frames_swimming_the_next_frame_swims_on()
+    {
+        var f = InWater();
+        f.Body.Position = f.Body.Position with { Y = 5 };
+        f.Step(3);
+        var before = f.Step().Body.Position.Y;
+        var sinking = before - f.Step().Body.Position.Y;
+        Assert.True(sinking > 0);
+        var at = f.Body.Position.Y;
+        f.Driver.Press(KeyCode.E);
+        f.Step();
+        Assert.Equal(at, f.Body.Position.Y);
+        // Held, not pressed: the frame runs whole.
+        f.Step();
+        Assert.Equal(at - sinking, f.Body.Position.Y, 4);
     }
 }

@@ -30,7 +30,7 @@ public class PausedGunsTests
     public void In_a_level_the_paused_rifle_does_nothing_now_or_after_resuming(string action)
     {
         var play = new LevelPlay(GameMode.Challenge.Number, level: 1).Start();
-        play.ShootAt("Backdrop");
+        play.ShootAt("Stand 1");
         var rifle = play.Rifle;
         var magazine = rifle.mag;
         var camera = Camera.Main(play.World)!;

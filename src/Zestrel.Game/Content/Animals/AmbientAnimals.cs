@@ -72,10 +72,13 @@ public static class AmbientAnimals
         return root;
     }
 
+    /// <summary>Each animal's first call somewhere in its first waiting time, drawn by the world: the scene never opens on a chorus.</summary>
+    static float FirstCall(SceneObject animal, float maxTime) => animal.World.Random.Range(1f, MathF.Max(1.5f, maxTime));
+
     static void Calls(SceneObject animal, AudioClip[] calls, float minTime, float maxTime)
     {
         animal.AddComponent(new AudioSource { SpatialBlend = 1, MaxDistance = 45 });
-        animal.AddComponent(new AnimalSounds { sounds = calls, minTime = minTime, maxTime = maxTime });
+        animal.AddComponent(new AnimalSounds { sounds = calls, minTime = minTime, maxTime = maxTime, firstCallAfter = FirstCall(animal, maxTime) });
     }
 
     /// <summary>A crow circling <paramref name="target"/>, cawing now and then.</summary>
@@ -97,7 +100,7 @@ public static class AmbientAnimals
         animation.AddClip(flap).Speed = world.Random.Range(0.85f, 1.15f);
         crow.AddComponent(new AudioSource { SpatialBlend = 1, MaxDistance = 70 });
         var sounds = CreatureSounds.Of(world);
-        crow.AddComponent(new AnimalSounds { sounds = [sounds.Caw, sounds.Caw, sounds.CawSingle], minTime = 6, maxTime = 20 });
+        crow.AddComponent(new AnimalSounds { sounds = [sounds.Caw, sounds.Caw, sounds.CawSingle], minTime = 6, maxTime = 20, firstCallAfter = FirstCall(crow, 20) });
         // Slower than the default of half a unit a frame: a wide, lazy circle rather than a dash.
         return crow.AddComponent(new Crow { target = target, speed = 5 });
     }

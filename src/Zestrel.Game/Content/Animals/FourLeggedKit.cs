@@ -36,8 +36,8 @@ public static class FourLeggedKit
     public const string Jaw = Head + "/" + Piece + "/Jaw";
     public const string Tail = "Body/Tail";
     /// <summary>Front left, front right, hind left, hind right.</summary>
-    public static readonly string[] UpperLegs = ["Body/FrontLeft", "Body/FrontRight", "Body/HindLeft", "Body/HindRight"];
-    public static readonly string[] LowerLegs = [.. UpperLegs.Select(p => p + "/" + Piece + "/Lower")];
+    public static readonly IReadOnlyList<string> UpperLegs = ["Body/FrontLeft", "Body/FrontRight", "Body/HindLeft", "Body/HindRight"];
+    public static readonly IReadOnlyList<string> LowerLegs = [.. UpperLegs.Select(p => p + "/" + Piece + "/Lower")];
 
     static readonly Color Ivory = new(0.9f, 0.86f, 0.74f);
     static readonly Color Antler = new(0.55f, 0.45f, 0.32f);

@@ -16,7 +16,7 @@ namespace Zestrel.Game.Scenes;
 public static class OpenWorldForest
 {
     /// <summary>Nearer than the first threshold, full detail; beyond the second, the silhouette.</summary>
-    public static readonly float[] DetailDistances = [28, 65];
+    public static readonly IReadOnlyList<float> DetailDistances = [28, 65];
     const int ForestTrees = 70, MeadowTrees = 36, ForestRocks = 14, MeadowRocks = 12;
     const float Spacing = 4.2f;
 
@@ -96,6 +96,6 @@ public static class OpenWorldForest
             levels[level] = scene.CreateObject("LOD" + level, owner);
             levels[level].AddComponent(new MeshRenderer(meshes[variant, level], material));
         }
-        return owner.AddComponent(new LODcontrol { distRanges = DetailDistances, lodModels = levels });
+        return owner.AddComponent(new LODcontrol { distRanges = [.. DetailDistances], lodModels = levels });
     }
 }

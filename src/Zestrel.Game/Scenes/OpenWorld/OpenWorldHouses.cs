@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zestrel.Engine.Audio;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Physics;
 using Zestrel.Engine.Rendering;
@@ -32,7 +33,7 @@ public static class OpenWorldHouses
     public readonly record struct House(SceneObject Outside, SceneObject Room, SceneObject Doorway, SceneObject WayOut);
 
     /// <summary>A house at <paramref name="at"/> whose door faces <paramref name="facing"/>, and its room below.</summary>
-    public static House Build(Scene scene, SceneObject props, Material material, string name, Vector2 at, Vector2 facing)
+    public static House Build(World world, Scene scene, SceneObject props, Material material, string name, Vector2 at, Vector2 facing)
     {
         var yaw = YawToward(facing - at);
         var rotation = MathX.Euler(0, yaw, 0);
@@ -52,7 +53,7 @@ public static class OpenWorldHouses
         var room = scene.CreateObject(name + " room");
         room.Transform.Position = new Vector3(at.X, InteriorHeight, at.Y);
         room.Transform.Rotation = rotation;
-        Furnish(scene, room);
+        Furnish(world, scene, room);
         var entry = scene.CreateObject("Entry", room);
         entry.Transform.LocalPosition = new Vector3(0, 0, RoomDepth / 2 - 2.3f);
 
@@ -81,7 +82,7 @@ public static class OpenWorldHouses
     static readonly Color Door = Color.FromHex("6b3f22");
 
     /// <summary>A room seen from inside: plank floor, plastered walls, beams, a door, and its furniture and lantern.</summary>
-    static void Furnish(Scene scene, SceneObject room)
+    static void Furnish(World world, Scene scene, SceneObject room)
     {
         var material = new Material("interior", Color.White) { Glossiness = 0.1f };
         const float w = RoomWidth / 2, d = RoomDepth / 2, h = RoomHeight;
@@ -123,6 +124,11 @@ public static class OpenWorldHouses
             .Cylinder(At(0, 0.08f, 0), 0.015f, 0.8f, Color.FromHex("3d3e44"), 4).Build("lantern"), glass));
         lantern.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(0.44f, 0.31f, 0.14f), Intensity = 3.5f, Range = 8 });
         lantern.AddComponent(new LightFlickering { smooth = 4 });
+        // The room's quiet, heard only in the room: the fields are far above.
+        lantern.AddComponent(new AudioSource
+        {
+            Clip = AdventureSounds.Of(world).RoomTone, Loop = true, PlayOnActivate = true, SpatialBlend = 1, MaxDistance = 12, Volume = 0.3f,
+        });
     }
 
     static readonly (Vector3 Centre, Vector3 Size)[] RoomColliders =

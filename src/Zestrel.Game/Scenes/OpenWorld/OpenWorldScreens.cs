@@ -54,7 +54,7 @@ public static class OpenWorldScreens
         var menu = scene.CreateObject("Pause");
         menu.AddComponent<Engine.Audio.AudioSource>();
         var (panel, box) = UiKit.Dialog(scene, canvas, "PauseMenu", "Paused", "The village waits for you.");
-        var pause = menu.AddComponent(new PauseMenu { panel = panel, click = UiSounds.Click });
+        var pause = menu.AddComponent(new PauseMenu { panel = panel, click = UiSounds.Of(world).Click });
         var pauseButton = UiKit.Button(scene, canvas, "PauseButton", "II", new Vector2(0, 0), new Vector2(60, 54), pause.Pause, new Vector2(50, 45),
             fontSize: 26, style: ButtonStyle.Quiet);
         var resume = UiKit.Button(scene, box, "Resume", "Resume", new Vector2(0.5f, 1f), new Vector2(200, 62), pause.Resume, new Vector2(125, -60),

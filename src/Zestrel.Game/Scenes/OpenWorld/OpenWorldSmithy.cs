@@ -21,7 +21,7 @@ public static class OpenWorldSmithy
 {
     public const string WorkClip = "smithyWork";
     public const float WorkSeconds = 8;
-    public static readonly float[] BlowTimes = [0.6f, 1.4f, 2.2f, 3.0f];
+    public static readonly IReadOnlyList<float> BlowTimes = [0.6f, 1.4f, 2.2f, 3.0f];
     public const float GrindingTime = 4.2f;
     const float HammerRaised = -24;
 
@@ -86,7 +86,8 @@ public static class OpenWorldSmithy
             ConeAngle = 40, Additive = true,
         });
 
-        workshop.AddComponent(new AudioSource { SpatialBlend = 1, MaxDistance = 35 });
+        // Its hammer and stone work all day: a third of full loudness keeps them in the village's mix, not over it.
+        workshop.AddComponent(new AudioSource { SpatialBlend = 1, MaxDistance = 35, Volume = 0.35f });
         workshop.AddComponent(new LegacyAnimation { Clip = clips.Work });
         var sounds = WorkshopSounds.Of(world);
         workshop.AddComponent(new audio { GrindingStone = stone, spakles = spakles, clips = sounds.Blows, grindingSound = sounds.Grinding });

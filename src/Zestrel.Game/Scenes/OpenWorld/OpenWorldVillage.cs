@@ -29,8 +29,8 @@ public static class OpenWorldVillage
         var material = new Material("village", Color.White) { Glossiness = 0.08f };
         Paddock(scene, props, material);
         var square = new Vector2(Well.X, Well.Y);
-        var west = OpenWorldHouses.Build(scene, props, material, "West house", WestHouse, square);
-        var east = OpenWorldHouses.Build(scene, props, material, "East house", EastHouse, square);
+        var west = OpenWorldHouses.Build(world, scene, props, material, "West house", WestHouse, square);
+        var east = OpenWorldHouses.Build(world, scene, props, material, "East house", EastHouse, square);
         Prop(scene, props, material, "Well", Props.Well(), new Vector3(Well.X, PlateauHeight, Well.Y), 0, new Vector3(2f, 1.2f, 2f), scale: 1.2f);
         Market(scene, props, material);
         Yard(scene, props, material);
