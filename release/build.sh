@@ -16,9 +16,10 @@ for rid in "${systems[@]}"; do
   [ "$rid" = linux-x64 ] || command -v zip >/dev/null 2>&1 || { echo "zip is needed for the $rid archive (Debian: zip)"; exit 2; }
 done
 
-# The version is the one the game prints, so it is read off a build of it.
+# The version is the one the game prints, and the icons are the ones it draws: both from a build of it here.
 dotnet build src/Zestrel.Desktop -c Release -nologo -v quiet >/dev/null
-version=$(dotnet src/Zestrel.Desktop/bin/Release/net10.0/zestrel.dll --version)
+game=(dotnet src/Zestrel.Desktop/bin/Release/net10.0/zestrel.dll)
+version=$("${game[@]}" --version)
 
 for rid in "${systems[@]}"; do
   name=zestrel-$version-$rid
@@ -32,12 +33,24 @@ for rid in "${systems[@]}"; do
     *) echo "Unknown system $rid (linux-x64, win-x64, osx-arm64, osx-x64)"; exit 2 ;;
   esac
   rm -f "$out"/*.pdb "$out"/*.dbg
+  case $rid in
+    linux-x64)
+      "${game[@]}" --write-icon "$out/zestrel.png"
+      cp release/zestrel.desktop release/install.sh "$out/"
+      chmod +x "$out/install.sh" "$out/zestrel" ;;
+    osx-*)
+      # A Mac shows an icon only for an application bundle: the game goes inside one, its files beside it.
+      app=$out/Zestrel.app/Contents
+      mv "$out" "$work/files"
+      mkdir -p "$app/Resources"
+      mv "$work/files" "$app/MacOS"
+      sed "s/@VERSION@/$version/g" release/Info.plist > "$app/Info.plist"
+      "${game[@]}" --write-icon "$app/Resources/zestrel.icns"
+      chmod +x "$app/MacOS/zestrel" ;;
+  esac
   sed "s/@VERSION@/$version/g" release/README.txt > "$out/README.txt"
   echo "$version" > "$out/VERSION"
   if [ "$rid" = linux-x64 ]; then
-    "$out/zestrel" --write-icon "$out/zestrel.png"
-    cp release/zestrel.desktop release/install.sh "$out/"
-    chmod +x "$out/install.sh" "$out/zestrel"
     tar -C "$work" -czf "dist/$name.tar.gz" "$name"
   else
     rm -f "dist/$name.zip"

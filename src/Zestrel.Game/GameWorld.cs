@@ -39,16 +39,12 @@ public static class GameWorld
     /// </summary>
     static void InstallServices(World world, GameWorldOptions options)
     {
-        // The links and the ads' units and sequences.
         options.Config.Install(world);
-        // The ad networks.
         AdNetworkSimulation.Install(world, options.Ads);
-        // The player's own settings.
         PlayerPreferences.Install(world, options.PreferencesFile, options.FileSystem);
-        // Sounds, meshes and clips.
         SoundBank.Install(world, options.MakeSoundsAhead);
         ContentCache.Install(world);
-        // The phone platform the share button talks to.
+        // The share button talks to the phone platform's classes, simulated here.
         world.Slots.Set(new AndroidBridge());
     }
 }

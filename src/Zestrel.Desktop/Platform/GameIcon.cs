@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using Raylib_cs;
 
@@ -45,20 +46,53 @@ public static class GameIcon
         return image;
     }
 
-    /// <summary>Writes the logo as a PNG; false when the file cannot be written.</summary>
+    /// <summary>
+    /// Writes the logo, <see cref="FileSize"/> pixels a side: a PNG, or for a name ending in .icns macOS's icon
+    /// file holding that PNG. False when the file cannot be written.
+    /// </summary>
     public static bool Write(string path)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var image = Draw(FileSize);
         try
         {
-            return Raylib.ExportImage(image, full);
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var png = Png(FileSize);
+            File.WriteAllBytes(full, full.EndsWith(".icns", StringComparison.OrdinalIgnoreCase) ? Icns(png) : png);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    static unsafe byte[] Png(int size)
+    {
+        var image = Draw(size);
+        var length = 0;
+        byte* data = null;
+        try
+        {
+            fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &length);
+            return new ReadOnlySpan<byte>(data, length).ToArray();
         }
         finally
         {
+            if (data is not null) Raylib.MemFree(data);
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>macOS's icon file: its tag and length, then one entry, the 256-pixel PNG ("ic08"), with its own.</summary>
+    internal static byte[] Icns(byte[] png)
+    {
+        var file = new byte[16 + png.Length];
+        "icns"u8.CopyTo(file);
+        BinaryPrimitives.WriteInt32BigEndian(file.AsSpan(4), file.Length);
+        "ic08"u8.CopyTo(file.AsSpan(8));
+        BinaryPrimitives.WriteInt32BigEndian(file.AsSpan(12), 8 + png.Length);
+        png.CopyTo(file, 16);
+        return file;
     }
 }

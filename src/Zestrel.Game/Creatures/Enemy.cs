@@ -21,6 +21,7 @@ public sealed class Enemy : Behaviour
     const string SpeedParameter = "Speed";
     const string AggressiveParameter = "Aggressive";
     const string AttackIdParameter = "AttackId";
+    const string ChasingParameter = "Chasing";
     const string RestingParameter = "Resting";
     const string FeedTrigger = "Feed";
 
@@ -201,15 +202,8 @@ public sealed class Enemy : Behaviour
             speed = 2;
             agent.Speed = gaitScale;
         }
-        if (Vector3.Distance(Transform.Position, Player.Transform.Position) > 30) GiveUp();
+        if (Vector3.Distance(Transform.Position, Player.Transform.Position) > 30) state = State.Idle;
         if (playerScript is { alive: false }) state = State.Feed;
-    }
-
-    /// <summary>The player got away: no bite stays chosen, or the idling animal would go on snapping at the air.</summary>
-    void GiveUp()
-    {
-        state = State.Idle;
-        attackID = 0;
     }
 
     void Feed()
@@ -265,6 +259,8 @@ public sealed class Enemy : Behaviour
         _animator.SetInteger(SpeedParameter, speed);
         _animator.SetBool(AggressiveParameter, aggro);
         _animator.SetInteger(AttackIdParameter, attackID);
+        // The bite chosen last stays chosen after a chase; the animation bites only while chasing.
+        _animator.SetBool(ChasingParameter, state == State.Attack);
         if (canRest) _animator.SetBool(RestingParameter, resting);
     }
 

@@ -21,26 +21,28 @@ public sealed class VillagerTalk : Behaviour
     NPC? _villager;
     SceneObject? _player;
     TalkLine? _talkLine;
+    ActionPrompt? _prompt;
 
     protected override void BeforeFirstFrame()
     {
         _villager = GetComponent<NPC>();
         _player = World.FindWithTag(Tags.Player);
         foreach (var line in World.FindBehaviours<TalkLine>()) _talkLine ??= line;
+        foreach (var prompt in World.FindBehaviours<ActionPrompt>()) _prompt ??= prompt;
     }
 
     protected override void EachFrame()
     {
-        // E again in the middle of a talk hears the next line.
-        if (_villager is null || _player is null || !Input.GetKeyDown(KeyCode.E) || !InReach(_player.Transform.Position)) return;
+        // E again in the middle of a talk hears the next line. E does what the prompt offers: facing the horse
+        // beside a villager, it mounts and says nothing.
+        if (_villager is null || _player is null || !Input.GetKeyDown(KeyCode.E) || !CanTalkTo(_player.Transform.Position)) return;
+        if (_prompt is { Offered: not ActionPrompt.Action.Talk }) return;
         _villager.state = NPC.State.Talk;
         var words = quest?.Talk();
         if (words is null && lines.Length > 0) words = lines[_nextLine++ % lines.Length];
         if (words is not null) _talkLine?.Say(Name, words);
     }
 
-    /// <summary>Whether someone standing at <paramref name="at"/> could start a talk with the villager now.</summary>
-    public bool CanTalkTo(Vector3 at) => _villager is { state: not NPC.State.Talk } && InReach(at);
-
-    bool InReach(Vector3 at) => Vector3.Distance(at, Transform.Position) <= reach;
+    /// <summary>Whether someone standing at <paramref name="at"/> is near enough to talk to the villager (or hear its next line).</summary>
+    public bool CanTalkTo(Vector3 at) => _villager is not null && Vector3.Distance(at, Transform.Position) <= reach;
 }

@@ -72,4 +72,27 @@ public class EnemySencesTests
         f.Driver.StepSeconds(0.3f);
         Assert.False(f.Sences.playerInSight);
     }
+
+    [Theory]
+    [InlineData(89.5f, true)]
+    [InlineData(90f, false)]
+    public void A_player_exactly_at_half_the_view_angle_is_not_seen(float degrees, bool seen)
+    {
+        // A half-circle cone: straight to the side is exactly its half angle.
+        var f = HostileFixture.Bare(At(degrees), e => { }, scene =>
+            scene.Roots.First(r => r.Name == "wolf").GetComponent<Zestrel.Game.Creatures.EnemySences>()!.fieldOfViewAngle = 180);
+        f.Driver.StepSeconds(0.2f);
+        Assert.Equal(seen, f.Sences.playerInSight);
+    }
+
+    [Theory]
+    [InlineData(8f, true)]
+    [InlineData(15f, false)]
+    public void The_eyes_reach_the_spheres_own_radius_not_its_size_on_a_larger_animal(float distance, bool seen)
+    {
+        // Twice the size: the sphere holds the player out to 20 units, the eyes reach its own 10.
+        var f = HostileFixture.Bare(At(0, distance), extra: scene => scene.Roots.First(r => r.Name == "wolf").Transform.LocalScale = new Vector3(2));
+        f.Driver.StepSeconds(0.2f);
+        Assert.Equal(seen, f.Sences.playerInSight);
+    }
 }

@@ -96,7 +96,12 @@ public class EnemyTests
         }
         // Past the last waypoint the second step of the same frame starts the route over.
         Assert.Equal([0, 1, 2, 0, 1], visited);
-        Assert.Equal(3f, f.Agent.Speed, 3);
+        // A patrol walks at a tenth of the chase's pace.
+        var patrol = f.Agent.Speed;
+        f.Enemy.state = Enemy.State.Attack;
+        f.Driver.Step();
+        Assert.True(patrol > 0);
+        Assert.Equal(f.Agent.Speed / 10, patrol, 4);
     }
 
     [Theory]
@@ -187,6 +192,9 @@ public class EnemyTests
             rest.Transform.Position = new Vector3(-6, 0, 0);
             scene.Roots.First(r => r.Name == "wolf").GetComponent<Enemy>()!.restPoint = rest.Transform;
         });
+        f.Driver.Step();
+        Assert.Equal(Enemy.State.Patrol, f.Enemy.state);
+        var patrolPace = f.Agent.Speed;
         f.Driver.StepSeconds(0.1f);
         Assert.Equal(Enemy.State.Rest, f.Enemy.state);
         var tired = f.World.Time.Time;
@@ -200,25 +208,50 @@ public class EnemyTests
         // Parameters are written at the next physics step.
         f.Driver.StepSeconds(0.05f);
         Assert.False(f.Animator.GetBool("Resting"));
-        Assert.Equal(2f, f.Agent.Speed, 3);
+        // Back at the patrol's pace, not the standstill of the rest.
+        Assert.True(patrolPace > 0);
+        Assert.Equal(patrolPace, f.Agent.Speed, 4);
     }
 
     [Fact]
-    public void Footsteps_play_over_what_sounds_and_never_repeat_the_step_just_heard()
+    public void Footsteps_play_over_what_sounds_any_clip_of_the_set_the_one_just_heard_included_and_move_it_to_the_front()
     {
         var steps = Enumerable.Range(0, 3).Select(i => new AudioClip("step " + i, new float[100])).ToArray();
         var f = HostileFixture.Bare(FarAway, e => e.m_FootstepSoundsGround = steps);
         f.Driver.Step();
         var heard = new List<string>();
-        for (var i = 0; i < 30; i++)
+        for (var i = 0; i < 60; i++)
         {
+            var order = f.Enemy.m_FootstepSoundsGround.ToArray();
             f.World.Audio.Drain();
             f.Enemy.footStep();
             var shot = Assert.Single(f.World.Audio.Pending);
             Assert.Equal(AudioCommandKind.OneShot, shot.Kind);
             heard.Add(shot.Clip!.Name);
-            Assert.Same(shot.Clip, f.Enemy.m_FootstepSoundsGround[0]);
+            var set = f.Enemy.m_FootstepSoundsGround;
+            // The played clip goes to the front and the one that was there takes its place.
+            Assert.Same(shot.Clip, set[0]);
+            Assert.Same(order[0], set[Array.IndexOf(order, shot.Clip)]);
         }
         Assert.Equal(3, heard.Distinct().Count());
+        // Slot 0 is drawn like any other: the step just heard comes again now and then.
+        Assert.Contains(heard.Zip(heard.Skip(1)), pair => pair.First == pair.Second);
+    }
+
+    [Fact]
+    public void Giving_up_with_the_player_still_in_the_eyes_sphere_turns_straight_back_to_the_roar()
+    {
+        var f = HostileFixture.Bare(new Vector3(0, 0, -2), extra: scene =>
+            scene.Roots.First(r => r.Name == "wolf").GetComponent<Zestrel.Engine.Physics.SphereCollider>()!.Radius = 40);
+        f.Driver.StepSeconds(0.2f);
+        Assert.True(f.Sences.playerInSight);
+        f.Enemy.state = Enemy.State.Attack;
+        f.Driver.Step();
+        f.Player.Transform.Position = f.Enemy.Transform.Position + new Vector3(0, 0, -31);
+        f.Source.Stop();
+        f.Driver.Step();
+        Assert.Equal(Enemy.State.Aggro, f.Enemy.state);
+        Assert.True(f.Source.IsPlaying);
+        Assert.Same(HostileFixture.Roar, f.Source.Clip);
     }
 }

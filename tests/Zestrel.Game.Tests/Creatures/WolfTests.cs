@@ -44,12 +44,14 @@ public class WolfTests
         f.Enemy.state = Enemy.State.Attack;
         f.Player.Transform.Position = new Vector3(0, 0, -1.5f);
         f.Driver.StepSeconds(3);
-        Assert.InRange(f.Animator.GetInteger(FourLeggedControllers.AttackId), 1, 2);
+        var chosen = f.Animator.GetInteger(FourLeggedControllers.AttackId);
+        Assert.InRange(chosen, 1, 2);
 
         f.Player.Transform.Position = f.Enemy.Transform.Position + new Vector3(0, 0, 31);
         f.Driver.StepSeconds(0.05f);
         Assert.Equal(Enemy.State.Idle, f.Enemy.state);
-        Assert.Equal(0, f.Animator.GetInteger(FourLeggedControllers.AttackId));
+        // The bite last chosen stays chosen; the look of standing is the animation's to give.
+        Assert.Equal(chosen, f.Animator.GetInteger(FourLeggedControllers.AttackId));
         // The bite under way when the player got away plays out; no other follows.
         f.Driver.StepSeconds(1);
         for (var i = 0; i < 40 && f.Enemy.state == Enemy.State.Idle; i++)

@@ -146,6 +146,24 @@ public class AdventureTests
     }
 
     [Fact]
+    public void E_beside_a_villager_while_facing_the_horse_mounts_and_says_nothing()
+    {
+        var visit = new Visit();
+        var quest = visit.One<RuinsQuest>();
+        var giver = visit.World.FindBehaviours<VillagerTalk>().Single(v => v.quest == quest);
+        var player = visit.Player;
+        player.canRotate = false;
+        player.Transform.SetPositionAndRotation(giver.Transform.Position + new Vector3(1.5f, 0, 0), MathX.LookRotation(new Vector3(1, 0, 0)));
+        var horse = visit.World.Find(LocomotionPlayer.HorseName)!;
+        horse.Transform.SetPositionAndRotation(player.Transform.Position + new Vector3(1.8f, 0, 0), MathX.LookRotation(new Vector3(0, 0, 1)));
+        visit.Driver.Step(2);
+        visit.Driver.Tap(KeyCode.E);
+        Assert.True(player.ridingHorse);
+        Assert.Equal("", visit.One<TalkLine>().Shown);
+        Assert.Equal(RuinsQuest.Stage.NotGiven, quest.stage);
+    }
+
+    [Fact]
     public void A_restart_finds_the_chests_as_left_the_dog_following_the_quest_done_and_the_player_where_they_stood()
     {
         var store = new MemoryProgressStore();

@@ -271,4 +271,38 @@ public class LocomotionPlayerTests
         Assert.True(MathX.Angle(camera, facing) < 1, $"camera {camera}, player {facing}");
         Assert.True(MathX.Angle(-Vector3.UnitZ, facing) > 20);
     }
+
+    [Fact]
+    public void E_pressed_while_F_is_held_on_the_horse_skips_that_frames_dismount_the_next_frame_gets_off()
+    {
+        var f = new RiderField();
+        f.Driver.Press(KeyCode.E);
+        f.Step(2);
+        f.Driver.Release(KeyCode.E);
+        f.Seconds(2);
+        Assert.True(f.Player.ridingHorse);
+        f.Driver.Press(KeyCode.F);
+        f.Driver.Press(KeyCode.E);
+        f.Step();
+        Assert.True(f.Player.ridingHorse);
+        f.Driver.Release(KeyCode.E);
+        f.Step();
+        Assert.False(f.Player.ridingHorse);
+    }
+
+    public static TheoryData<float> FrameTimes => new() { 1 / 60f, 1 / 30f, 1 / 20f };
+
+    [Theory]
+    [MemberData(nameof(FrameTimes))]
+    public void Each_frame_the_player_turns_four_times_the_frame_time_of_the_way_to_the_cameras_heading(float frame)
+    {
+        var f = new RiderField(frameSeconds: frame);
+        f.Step(3);
+        var heading = f.Camera.Transform.Forward with { Y = 0 };
+        var yaw = MathF.Atan2(-heading.X, -heading.Z) * MathX.Rad2Deg;
+        f.Body.Rotation = MathX.Euler(0, yaw + 60, 0);
+        f.Step();
+        var camera = f.Camera.Transform.Forward with { Y = 0 };
+        Assert.Equal(60 * (1 - 4 * frame), MathX.Angle(camera, f.Body.Forward), 0.5f);
+    }
 }

@@ -88,4 +88,22 @@ public class SwimmingTests
         Assert.Equal(0, moved.X, 2);
         Assert.True(start.Z > from.Z);
     }
+
+    [Fact]
+    public void E_pressed_away_from_a_door_skips_that_frames_swimming_the_next_frame_swims_on()
+    {
+        var f = InWater();
+        f.Body.Position = f.Body.Position with { Y = 5 };
+        f.Step(3);
+        var before = f.Step().Body.Position.Y;
+        var sinking = before - f.Step().Body.Position.Y;
+        Assert.True(sinking > 0);
+        var at = f.Body.Position.Y;
+        f.Driver.Press(KeyCode.E);
+        f.Step();
+        Assert.Equal(at, f.Body.Position.Y);
+        // Held, not pressed: the frame runs whole.
+        f.Step();
+        Assert.Equal(at - sinking, f.Body.Position.Y, 4);
+    }
 }

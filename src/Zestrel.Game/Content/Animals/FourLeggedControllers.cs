@@ -5,14 +5,15 @@ namespace Zestrel.Game.Content.Animals;
 
 /// <summary>
 /// The state machines of the four-legged animals. A hostile animal's reads the parameters its behaviour writes
-/// ("Speed" 0 standing, 1 walking, 2 running; "Aggressive", "AttackId", "Resting", the triggers "Feed" and
-/// "Hited"); a dog's blends its gaits on a float "Speed".
+/// ("Speed" 0 standing, 1 walking, 2 running; "Aggressive", "AttackId", "Chasing", "Resting", the triggers "Feed"
+/// and "Hited"); a dog's blends its gaits on a float "Speed".
 /// </summary>
 public static class FourLeggedControllers
 {
     public const string Speed = "Speed";
     public const string Aggressive = "Aggressive";
     public const string AttackId = "AttackId";
+    public const string Chasing = "Chasing";
     public const string Resting = "Resting";
     public const string Feed = "Feed";
     public const string Hited = "Hited";
@@ -29,6 +30,7 @@ public static class FourLeggedControllers
             c.Parameters[Speed] = ParameterKind.Int;
             c.Parameters[Aggressive] = ParameterKind.Bool;
             c.Parameters[AttackId] = ParameterKind.Int;
+            c.Parameters[Chasing] = ParameterKind.Bool;
             c.Parameters[Resting] = ParameterKind.Bool;
             c.Parameters[Feed] = ParameterKind.Trigger;
             c.Parameters[Hited] = ParameterKind.Trigger;
@@ -71,8 +73,9 @@ public static class FourLeggedControllers
                     stand.ExitTime = exit;
                 }
             }
-            idle.AddTransition("Bite1").WhenEquals(AttackId, 1).Over(0.1f);
-            idle.AddTransition("Bite2").WhenEquals(AttackId, 2).Over(0.1f);
+            // Only in a chase: the bite last chosen stays chosen once the animal gives up, and it must not snap at the air.
+            idle.AddTransition("Bite1").WhenEquals(AttackId, 1).When(Chasing).Over(0.1f);
+            idle.AddTransition("Bite2").WhenEquals(AttackId, 2).When(Chasing).Over(0.1f);
             return c;
         });
 
