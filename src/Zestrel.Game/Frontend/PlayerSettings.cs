@@ -14,6 +14,12 @@ public enum RenderScale { Auto = -1, Half = 50, ThreeQuarters = 75, Full = 100 }
 /// <summary>The sun's shadows; on Auto the game chooses by the graphics hardware.</summary>
 public enum Shadows { Auto = -1, Off = 0, On = 1 }
 
+/// <summary>
+/// The on-screen FIRE, AIM and R buttons of play; on Auto they show while the pointer is free to press them (a touch,
+/// or the mouse not held for looking) and hide while the mouse looks around.
+/// </summary>
+public enum TouchButtons { Auto = -1, Off = 0, On = 1 }
+
 /// <summary>The player's own preferences: volumes, the display and picture quality, how the mouse looks around, the controls.</summary>
 public sealed record PlayerSettings
 {
@@ -33,6 +39,9 @@ public sealed record PlayerSettings
     public RenderScale RenderScale { get; init; } = RenderScale.Auto;
     public float MouseSensitivity { get; init; } = 1f;
     public bool InvertLook { get; init; }
+    public TouchButtons TouchButtons { get; init; } = TouchButtons.Auto;
+    /// <summary>The shot that wins a level is shown again slowed, from beside its line, for about a second.</summary>
+    public bool SlowMotionFinish { get; init; } = true;
     /// <summary>The keys and buttons of every action.</summary>
     public ControlBindings Bindings { get; init; } = ControlBindings.Default;
     /// <summary>Where the window was, and how large, when last out of full screen; none before the first move.</summary>
@@ -48,6 +57,7 @@ public sealed record PlayerSettings
         EffectsVolume = Unit(EffectsVolume, Default.EffectsVolume),
         FrameCap = FrameCaps.Contains(FrameCap) ? FrameCap : Default.FrameCap,
         RenderScale = Enum.IsDefined(RenderScale) ? RenderScale : Default.RenderScale,
+        TouchButtons = Enum.IsDefined(TouchButtons) ? TouchButtons : Default.TouchButtons,
         MouseSensitivity = float.IsFinite(MouseSensitivity)
             ? Math.Clamp(MouseSensitivity, MinSensitivity, MaxSensitivity) : Default.MouseSensitivity,
         Bindings = (Bindings ?? ControlBindings.Default).Clamped(),

@@ -5,7 +5,7 @@ using Zestrel.Engine.UI;
 
 namespace Zestrel.Game.Frontend;
 
-public enum Setting { MasterVolume, MusicVolume, EffectsVolume, Fullscreen, VSync, FrameCap, AntiAliasing, Shadows, RenderScale, MouseSensitivity, InvertLook }
+public enum Setting { MasterVolume, MusicVolume, EffectsVolume, Fullscreen, VSync, FrameCap, AntiAliasing, Shadows, RenderScale, MouseSensitivity, InvertLook, TouchButtons, SlowMotionFinish }
 
 /// <summary>
 /// The settings panel: pages chosen by the tabs along its top, on which each row steps its value down or
@@ -76,6 +76,8 @@ public sealed class SettingsPanel : Behaviour
             Setting.Shadows => s with { Shadows = Step(ShadowSteps, s.Shadows, direction) },
             Setting.RenderScale => s with { RenderScale = Step(RenderScaleSteps, s.RenderScale, direction) },
             Setting.InvertLook => s with { InvertLook = !s.InvertLook },
+            Setting.TouchButtons => s with { TouchButtons = Step(TouchButtonSteps, s.TouchButtons, direction) },
+            Setting.SlowMotionFinish => s with { SlowMotionFinish = !s.SlowMotionFinish },
             _ => s,
         });
         Refresh();
@@ -87,6 +89,7 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>Auto first, then the player's own choices from least to most.</summary>
     static readonly AntiAliasing[] AntiAliasingSteps = [AntiAliasing.Auto, AntiAliasing.Off, AntiAliasing.X2, AntiAliasing.X4];
     static readonly Shadows[] ShadowSteps = [Shadows.Auto, Shadows.Off, Shadows.On];
+    static readonly TouchButtons[] TouchButtonSteps = [TouchButtons.Auto, TouchButtons.Off, TouchButtons.On];
     static readonly RenderScale[] RenderScaleSteps = [RenderScale.Auto, RenderScale.Half, RenderScale.ThreeQuarters, RenderScale.Full];
 
     static T Step<T>(IReadOnlyList<T> choices, T current, int direction)
@@ -118,6 +121,8 @@ public sealed class SettingsPanel : Behaviour
                 Setting.Shadows => s.Shadows.ToString(),
                 Setting.RenderScale => s.RenderScale == RenderScale.Auto ? "Auto" : (int)s.RenderScale + "%",
                 Setting.InvertLook => OnOff(s.InvertLook),
+                Setting.TouchButtons => s.TouchButtons.ToString(),
+                Setting.SlowMotionFinish => OnOff(s.SlowMotionFinish),
                 _ => "",
             };
     }

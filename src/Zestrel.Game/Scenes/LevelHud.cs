@@ -34,6 +34,9 @@ public static class LevelHud
         var cursor = UiKit.Box(scene, canvas, "ShootCursor", Center, new Vector2(22, 22));
         cursor.AddComponent(new UiImage { Color = Color.White.WithAlpha(0.12f), Border = Color.White, CornerRadius = 11, BlocksPointer = false });
         rifle.shootCursor = cursor;
+        var marker = UiKit.Box(scene, canvas, "HitMarker", Center, new Vector2(60, 60)).AddComponent(new UiImage { Texture = HitMarkerPicture.Of(world), BlocksPointer = false });
+        var popUp = UiKit.Label(scene, canvas, "HitPopUp", "", 30, Center, new Vector2(160, 40), new Vector2(54, -40), outline: true);
+        canvas.AddComponent(new HitFeedback { rifle = rifle, marker = marker, popUp = popUp });
 
         var controls = UiKit.Overlay(scene, canvas, "Controls");
         var fire = UiKit.Control(scene, controls, "Fire", "FIRE", new Vector2(-110, -110), 150);
@@ -48,6 +51,7 @@ public static class LevelHud
         aim.SceneObject.AddComponent(new OnScreenButton { Key = KeyCode.Mouse1, VirtualButton = InputNames.Fire2 });
         reload.SceneObject.AddComponent(new OnScreenButton { Key = KeyCode.R });
         level.controls = controls;
+        controls.AddComponent(new TouchButtonsShown { buttons = [fire.SceneObject, aim.SceneObject, reload.SceneObject] });
         // In play the keys are the game's; Escape and Start pause.
         UiKit.Focus(canvas, navigable: false);
         UiKit.Focus(controls, back: pause, navigable: false);

@@ -53,16 +53,20 @@ public static class LevelScene
         var camera = scene.CreateObject("Main Camera", player);
         camera.Tag = Tags.MainCamera;
         camera.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
-        camera.AddComponent(new Camera { FieldOfView = WeaponScript.HipFieldOfView, NearClip = 0.05f, FarClip = 300 });
+        var view = camera.AddComponent(new Camera { FieldOfView = WeaponScript.HipFieldOfView, NearClip = 0.05f, FarClip = 300 });
         camera.AddComponent(new FirstPersonLook());
+        camera.AddComponent(new OpeningAim());
         var rifle = Rifle.Create(world, scene, camera);
         rifle.CandyPrefab = Person.Fallen(world);
+        camera.AddComponent(new ViewKick { rifle = rifle });
+        var replay = scene.CreateObject("Replay Camera").AddComponent(new Camera { NearClip = 0.05f, FarClip = 300 });
         yield return 0.8f;
 
         var sounds = GameSounds.Of(world);
         var controller = scene.CreateObject("GamePlay");
         controller.AddComponent(new AudioSource());
         controller.AddComponent(new GameManager());
+        controller.AddComponent(new WinningShotReplay { rifle = rifle, view = view, replay = replay });
         var level = controller.AddComponent(new GamePlay
         {
             mytime = LevelTime,

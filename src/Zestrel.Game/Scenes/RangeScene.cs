@@ -93,8 +93,11 @@ public static class RangeScene
         fire.PressStarted += fireNow;
         fire.PressEnded += fireStop;
         canvas.AddComponent(new PointerFire { pressed = fireNow, released = fireStop });
-        UiKit.Control(scene, canvas, "Reload", "R", new Vector2(-90, -250), 80).OnClick(() => rack.Active?.ReLoadMyGunonButton());
-        UiKit.Control(scene, canvas, "Switch", "TAB", new Vector2(-250, -70), 96).SceneObject.AddComponent(new OnScreenButton { Key = KeyCode.Tab });
+        var reload = UiKit.Control(scene, canvas, "Reload", "R", new Vector2(-90, -250), 80);
+        reload.OnClick(() => rack.Active?.ReLoadMyGunonButton());
+        var change = UiKit.Control(scene, canvas, "Switch", "TAB", new Vector2(-250, -70), 96);
+        change.SceneObject.AddComponent(new OnScreenButton { Key = KeyCode.Tab });
+        canvas.AddComponent(new TouchButtonsShown { buttons = [fire.SceneObject, reload.SceneObject, change.SceneObject] });
 
         // Pause stops the spinner and the guns; every way out starts the next scene at full speed.
         var pause = UiKit.Button(scene, canvas, "Pause", "II", new Vector2(1, 0), new Vector2(56, 56), null, new Vector2(-52, 50));

@@ -33,6 +33,8 @@ static class SettingsDialog
         ("Look", [
             (Setting.MouseSensitivity, "Mouse sensitivity", Row.Stepper),
             (Setting.InvertLook, "Invert look", Row.Switch),
+            (Setting.TouchButtons, "Touch buttons", Row.Stepper),
+            (Setting.SlowMotionFinish, "Slow-motion finish", Row.Switch),
         ]),
     ];
 

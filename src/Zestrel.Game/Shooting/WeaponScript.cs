@@ -57,6 +57,9 @@ public sealed class WeaponScript : Behaviour
 
     Action? _gameFail;
 
+    /// <summary>A shot landed on a fruit or on the person: for the marker, the pop-up and the replay of a winning shot.</summary>
+    public event Action<ShotHit>? Hit;
+
     /// <summary>Looking down the sights this frame.</summary>
     public bool Aiming => aiming;
     /// <summary>Hits on targets so far in this level.</summary>
@@ -166,11 +169,14 @@ public sealed class WeaponScript : Behaviour
             objectShootvlaue++;
             remainingfruits = (AmmoManager.instance?.FinalNoObjectToShoots ?? 0) - objectShootvlaue;
             ShowFruits();
+            var wonBefore = AmmoManager.instance?.isWin ?? false;
             GamePlayCalculation();
+            Hit?.Invoke(new ShotHit(false, shootPoint.Position, hit.Point, !wonBefore && AmmoManager.instance is { isWin: true }));
         }
 
         if (hitObject.CompareTag(LevelTags.Candy))
         {
+            Hit?.Invoke(new ShotHit(true, shootPoint.Position, hit.Point, false));
             var level = GamePlay.instance;
             level?.playScarmSound();
             if (Person() is { } person)
@@ -257,3 +263,6 @@ public sealed class WeaponScript : Behaviour
 
     static readonly string[] AmmoLines = Enumerable.Range(0, 200).Select(n => "Ammo decrease by " + n).ToArray();
 }
+
+/// <summary>Where a shot came from and landed: on the person or on a fruit, and whether that fruit won the level.</summary>
+public readonly record struct ShotHit(bool OnPerson, Vector3 From, Vector3 At, bool Wins);

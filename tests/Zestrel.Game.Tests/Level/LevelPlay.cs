@@ -1,6 +1,7 @@
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Hosting;
 using Zestrel.Engine.Input;
+using Zestrel.Game.Frontend;
 using Zestrel.Game.Level;
 using Zestrel.Game.Scenes;
 using Zestrel.Game.Shooting;
@@ -10,11 +11,16 @@ namespace Zestrel.Game.Tests.Level;
 /// <summary>Plays a level scene of the game through the driver: stored choices in, shots at named fruit, panels out.</summary>
 public sealed class LevelPlay
 {
-    /// <summary>A level of the mode stored as <paramref name="mode"/> ("Mode": 1 Challenge, 2 Survival, anything else neither).</summary>
-    public LevelPlay(int mode, int level, int vehicle = 1, int? unlocked = null, FaultPolicy faults = FaultPolicy.Rethrow)
+    /// <summary>
+    /// A level of the mode stored as <paramref name="mode"/> ("Mode": 1 Challenge, 2 Survival, anything else neither).
+    /// The winning shot's slow-motion replay is off unless <paramref name="slowMotionFinish"/>: with it off the rules'
+    /// timings hold frame for frame.
+    /// </summary>
+    public LevelPlay(int mode, int level, int vehicle = 1, int? unlocked = null, FaultPolicy faults = FaultPolicy.Rethrow, bool slowMotionFinish = false)
     {
         Driver = GameWorld.Create(new GameWorldOptions { Faults = faults, Config = AdPoints.GameConfig });
         AdPoints.Install(Driver);
+        PlayerPreferences.Of(Driver.World).Change(s => s with { SlowMotionFinish = slowMotionFinish });
         Driver.Store.SetInt("Mode", mode);
         var stored = GameMode.Of(mode);
         if (stored is not null) Driver.Store.SetInt(stored.LevelKey, level);

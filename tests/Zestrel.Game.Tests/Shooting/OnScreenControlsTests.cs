@@ -79,8 +79,9 @@ public class OnScreenControlsTests
     {
         var play = new LevelPlay(GameMode.Challenge.Number, level: 1).Start();
         var camera = Zestrel.Engine.Rendering.Camera.Main(play.World)!.Transform;
+        var before = camera.Forward.X;
         play.Driver.SetAxis(InputNames.MouseX, 4).Step().SetAxis(InputNames.MouseX, 0).Step();
-        Assert.True(camera.Forward.X > 0.1f);
+        Assert.True(camera.Forward.X > before + 0.1f);
         play.Driver.SetAxis(InputNames.MouseY, 20).Step(10);
         Assert.InRange(MathF.Asin(camera.Forward.Y) * 180 / MathF.PI, 69f, 70.5f);
     }
