@@ -69,8 +69,10 @@ public sealed class RenderBenchmarks : IQuickBenchmark
             var driver = make();
             driver.Step();
             var world = driver.World;
-            // Uncapped, as the benchmark's window: the player's v-sync and frame cap would hold every frame to 60 a second.
-            PlayerPreferences.Of(world).Change(p => p with { VSync = false, FrameCap = 0 });
+            // Uncapped, as the benchmark's window: the player's v-sync and frame cap would hold every frame to 60 a second (the
+            // field of boxes is not the game's world and has no settings of its own).
+            var prefs = world.Slots.Get<PlayerPreferences>() ?? PlayerPreferences.Install(world, null);
+            prefs.Change(p => p with { VSync = false, FrameCap = 0 });
             using var painter = new FramePainter(world);
             using var audio = new AudioDevice(world);
             // The host's own loop, one a quality, each quality asked for as the command line asks.
@@ -80,7 +82,7 @@ public sealed class RenderBenchmarks : IQuickBenchmark
                 ("shadows", new HostOptions { Windowed = true, Shadows = true }),
                 ("highest", new HostOptions { Windowed = true, Msaa = RenderQuality.Highest.Msaa, Shadows = true, RenderScale = RenderScale.Full }),
             };
-            var surfaces = qualities.Select(q => new WindowSurface(driver, new DisplayControl(PlayerPreferences.Of(world), forceWindowed: true),
+            var surfaces = qualities.Select(q => new WindowSurface(driver, new DisplayControl(prefs, forceWindowed: true),
                 painter, audio, q.Options)).ToArray();
             var loops = qualities.Select((q, i) => new HostLoop(driver, surfaces[i], q.Options)).ToArray();
             // Made once, as the game makes its own: a delegate made each frame would be counted as the frame's.

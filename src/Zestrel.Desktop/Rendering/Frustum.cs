@@ -22,19 +22,28 @@ public readonly struct Frustum
     }
 
     /// <summary>False only when the box, placed by <paramref name="world"/>, lies wholly outside a plane.</summary>
-    public bool MayContain(Bounds local, Matrix4x4 world)
-    {
-        var center = Vector3.Transform(local.Center, world);
-        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        var radius = local.Size.Length() * 0.5f * scale;
-        return Inside(_left, center, radius) && Inside(_right, center, radius) && Inside(_bottom, center, radius)
-            && Inside(_top, center, radius) && Inside(_near, center, radius) && Inside(_far, center, radius);
-    }
+    public bool MayContain(Bounds local, Matrix4x4 world) => MayContain(Sphere.Around(local, world));
+
+    /// <summary>False only when the sphere lies wholly outside a plane.</summary>
+    public bool MayContain(Sphere s) =>
+        Inside(_left, s.Centre, s.Radius) && Inside(_right, s.Centre, s.Radius) && Inside(_bottom, s.Centre, s.Radius)
+        && Inside(_top, s.Centre, s.Radius) && Inside(_near, s.Centre, s.Radius) && Inside(_far, s.Centre, s.Radius);
 
     static bool Inside(Vector4 plane, Vector3 p, float radius)
     {
         var n = new Vector3(plane.X, plane.Y, plane.Z);
         return Vector3.Dot(n, p) + plane.W >= -radius * n.Length();
+    }
+}
+
+/// <summary>A ball around something drawn, in world space: what culling and the choice of lights test against.</summary>
+public readonly record struct Sphere(Vector3 Centre, float Radius)
+{
+    /// <summary>The ball around a mesh's local box placed by <paramref name="world"/> (scaled by its largest axis).</summary>
+    public static Sphere Around(Bounds local, Matrix4x4 world)
+    {
+        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        return new Sphere(Vector3.Transform(local.Center, world), local.Size.Length() * 0.5f * scale);
     }
 }

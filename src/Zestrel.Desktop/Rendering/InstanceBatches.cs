@@ -18,11 +18,14 @@ public sealed class InstanceBatches
         public EMesh Mesh { get; private set; } = null!;
         public int SubMesh { get; private set; }
         public EMaterial Material { get; private set; } = null!;
+        /// <summary>Whether a point light reaches any of the batch's draws.</summary>
+        public bool PointLit { get; private set; }
         public int Count { get; private set; }
         /// <summary>The model matrices, as handed in.</summary>
         public ReadOnlySpan<Matrix4x4> Transforms => _transforms.AsSpan(0, Count);
 
-        internal void Start(EMesh mesh, int subMesh, EMaterial material) => (Mesh, SubMesh, Material, Count) = (mesh, subMesh, material, 0);
+        internal void Start(EMesh mesh, int subMesh, EMaterial material, bool pointLit) =>
+            (Mesh, SubMesh, Material, PointLit, Count) = (mesh, subMesh, material, pointLit, 0);
 
         internal void Add(in Matrix4x4 transform)
         {
@@ -34,19 +37,20 @@ public sealed class InstanceBatches
         internal void Release() => (Mesh, Material, Count) = (null!, null!, 0);
     }
 
-    readonly Dictionary<(EMesh, int, EMaterial), Batch> _byKey = [];
+    readonly Dictionary<(EMesh, int, EMaterial, bool), Batch> _byKey = [];
     readonly List<Batch> _batches = [];
     readonly Stack<Batch> _spare = new();
 
     public IReadOnlyList<Batch> Batches => _batches;
 
-    public void Add(EMesh mesh, int subMesh, EMaterial material, in Matrix4x4 transform)
+    /// <param name="pointLit">Whether a point light reaches the draw: those that none reaches are drawn without the lights' cost.</param>
+    public void Add(EMesh mesh, int subMesh, EMaterial material, in Matrix4x4 transform, bool pointLit = false)
     {
-        if (!_byKey.TryGetValue((mesh, subMesh, material), out var batch))
+        if (!_byKey.TryGetValue((mesh, subMesh, material, pointLit), out var batch))
         {
             batch = _spare.Count > 0 ? _spare.Pop() : new Batch();
-            batch.Start(mesh, subMesh, material);
-            _byKey.Add((mesh, subMesh, material), batch);
+            batch.Start(mesh, subMesh, material, pointLit);
+            _byKey.Add((mesh, subMesh, material, pointLit), batch);
             _batches.Add(batch);
         }
         batch.Add(transform);

@@ -20,6 +20,13 @@ public sealed class LitForms : IDisposable
     public LitMaterial Instanced { get; }
     public bool IsValid => Single.Shader.IsValid && Instanced.Shader.IsValid;
 
+    /// <summary>How many of the chosen point lights the next draws loop over: all of them, or none where none reaches.</summary>
+    public void Lights(int count)
+    {
+        Single.Shader.UsePointLights(count);
+        Instanced.Shader.UsePointLights(count);
+    }
+
     public void Dispose()
     {
         Single.Dispose();

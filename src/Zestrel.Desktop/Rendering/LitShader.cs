@@ -225,6 +225,7 @@ public sealed class LitShader : IDisposable
     readonly int _fogEnabled, _fogColor, _fogRange;
     readonly int _pointCount, _pointPosition, _pointColor, _pointRange;
     readonly int _shadowMatrix, _shadowRegion, _shadowTexel;
+    int _pointsInUse;
 
     public LitShader(bool instanced, bool shadows)
     {
@@ -289,11 +290,19 @@ public sealed class LitShader : IDisposable
 
     public void SetPointLights(PointLights lights)
     {
-        Int(_pointCount, lights.Count);
+        UsePointLights(lights.Count, force: true);
         if (lights.Count == 0) return;
         Values(_pointPosition, lights.Positions, ShaderUniformDataType.Vec3);
         Values(_pointColor, lights.Colors, ShaderUniformDataType.Vec3);
         Values(_pointRange, lights.Ranges, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>How many of the point lights last set the next draws loop over (set only when it changes).</summary>
+    public void UsePointLights(int count, bool force = false)
+    {
+        if (count == _pointsInUse && !force) return;
+        Int(_pointCount, count);
+        _pointsInUse = count;
     }
 
     public void SetSurface(Vector3 emission, bool unlit, float glossiness)

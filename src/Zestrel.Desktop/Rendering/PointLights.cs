@@ -53,4 +53,15 @@ public sealed class PointLights
             if (Count < Max) Count++;
         }
     }
+
+    /// <summary>Whether any of the chosen lights reaches into <paramref name="s"/>.</summary>
+    public bool Reach(Sphere s)
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            var reach = _ranges[i] + s.Radius;
+            if (Vector3.DistanceSquared(_positions[i], s.Centre) < reach * reach) return true;
+        }
+        return false;
+    }
 }

@@ -175,7 +175,10 @@ public sealed class SceneDrawer : IDisposable
             var materials = renderer.SharedMaterials;
             if (materials.Length == 0) continue;
             var world = renderer.Transform.LocalToWorld;
-            var culled = !frustum.MayContain(_meshes.LocalBounds(mesh), world);
+            var sphere = Sphere.Around(_meshes.LocalBounds(mesh), world);
+            var culled = !frustum.MayContain(sphere);
+            // The shader's loop over point lights costs every pixel it draws: only what a light reaches pays for it.
+            var pointLit = _pointLights.Reach(sphere);
             var matrix = Matrix4x4.Transpose(world);
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
@@ -183,8 +186,8 @@ public sealed class SceneDrawer : IDisposable
                 if (material is null || material.Transparent != transparent) continue;
                 // A bent surface may be seen where its straight form is not: never cull it.
                 if (culled && !material.HasVector(LitShader.CurveVectorNames[0])) continue;
-                if (transparent) DrawAlone(mesh, s, material, matrix);
-                else _batches.Add(mesh, s, material, matrix);
+                if (transparent) DrawAlone(mesh, s, material, matrix, pointLit);
+                else _batches.Add(mesh, s, material, matrix, pointLit);
             }
         }
     }
@@ -196,6 +199,7 @@ public sealed class SceneDrawer : IDisposable
         for (var b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
+            if (!casters) _forms.Lights(batch.PointLit ? _pointLights.Count : 0);
             if (batch.Count == 1 || !_instancing)
             {
                 foreach (ref readonly var matrix in batch.Transforms)
@@ -213,7 +217,11 @@ public sealed class SceneDrawer : IDisposable
         _batches.Clear();
     }
 
-    void DrawAlone(EMesh mesh, int subMesh, EMaterial material, in Matrix4x4 matrix) => DrawPieces(mesh, subMesh, _forms.Single.Use(material), matrix);
+    void DrawAlone(EMesh mesh, int subMesh, EMaterial material, in Matrix4x4 matrix, bool pointLit)
+    {
+        _forms.Lights(pointLit ? _pointLights.Count : 0);
+        DrawPieces(mesh, subMesh, _forms.Single.Use(material), matrix);
+    }
 
     void DrawPieces(EMesh mesh, int subMesh, Raylib_cs.Material gpuMaterial, in Matrix4x4 matrix)
     {

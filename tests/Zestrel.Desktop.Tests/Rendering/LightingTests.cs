@@ -51,6 +51,27 @@ public class LightingTests(TestWindow window)
     }
 
     [Fact]
+    public void A_point_light_lights_what_it_reaches_however_far_that_surface_reaches_beyond_it()
+    {
+        var (pixels, _) = window.Render((_, scene) =>
+        {
+            DarkRoom(scene, floor: false);
+            // A floor reaching 40 m off to the left, its middle 28 m from the light; two boxes alike (one batch), one by the light.
+            var grey = new EMaterial("grey", EColor.FromHex("c0c0c0")) { Glossiness = 0 };
+            Box(scene, new Vector3(-20, -0.5f, 0), new Vector3(60, 1, 60), grey);
+            var cube = new MeshBuilder().Box(MeshBuilder.At(0, 0, 0), Vector3.One, EColor.White).Build("cube");
+            foreach (var x in (ReadOnlySpan<float>)[-7, 7])
+                scene.CreateObject("Cube").AddComponent(new MeshRenderer(cube, grey)).Transform.Position = new Vector3(x, 0.5f, -1);
+            PointLight(scene, new Vector3(8, 1.5f, 0), EColor.White, range: 4);
+        });
+        Assert.True(At(pixels, 8, 1).R > 60, $"The floor under the light is dark: {At(pixels, 8, 1)}.");
+        // A cube's top, 1 m nearer the eye than the floor, shows where the floor 10/9 as far out would.
+        var (near, far) = (At(pixels, 7 * 10 / 9f, -10 / 9f), At(pixels, -7 * 10 / 9f, -10 / 9f));
+        Assert.True(near.R > 25, $"The cube by the light is dark: {near}.");
+        Assert.True(far is { R: < 8, G: < 8, B: < 8 }, $"The cube far from the light is lit: {far}.");
+    }
+
+    [Fact]
     public void A_disabled_point_light_gives_no_light()
     {
         var (pixels, _) = window.Render((_, scene) =>
@@ -116,14 +137,18 @@ public class LightingTests(TestWindow window)
     }
 
     /// <summary>A grey floor seen from straight above, with no sun and no ambient light.</summary>
-    static void DarkRoom(Scene scene)
+    static void DarkRoom(Scene scene, bool floor = true)
     {
         TopDownView.Camera(scene);
         var settings = RenderSettings.Of(scene);
         settings.AmbientIntensity = 0;
         settings.ReflectionIntensity = 0;
-        Floor(scene, 40, EColor.FromHex("c0c0c0"));
+        if (floor) Floor(scene, 40, EColor.FromHex("c0c0c0"));
     }
+
+    static void Box(Scene scene, Vector3 centre, Vector3 size, EMaterial material) =>
+        scene.CreateObject("Box").AddComponent(new MeshRenderer(
+            new MeshBuilder().Box(MeshBuilder.At(centre.X, centre.Y, centre.Z), size, EColor.White).Build("box"), material));
 
     static ECamera Camera(Scene scene, Vector3 position, Quaternion rotation)
     {
