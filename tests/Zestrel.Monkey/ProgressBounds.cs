@@ -27,6 +27,7 @@ public static class ProgressBounds
             ["objectCount"] = (0, 0),
             ["wincount"] = (0, int.MaxValue),
             ["Vehicle"] = (0, Vehicles),
+            ["OrchardVehicle"] = (1, Vehicles),
             ["TotalEarning"] = (0, int.MaxValue),
             ["texture"] = (0, Vehicles - 1),
             ["ShowRateDialog"] = (1, int.MaxValue),

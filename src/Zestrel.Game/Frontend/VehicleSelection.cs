@@ -18,6 +18,7 @@ namespace Zestrel.Game.Frontend;
 public sealed class VehicleSelection : Behaviour
 {
     public const int Reward = 500;
+    public const string OwnedText = "Owned";
     const int SoldVehicles = ProgressKeys.Vehicles;
 
     [Wired] public AudioClip? click;
@@ -34,6 +35,10 @@ public sealed class VehicleSelection : Behaviour
     public int Vehicle2Price, Vehicle3Price, Vehicle4Price, Vehicle5Price, Vehicle6Price,
         Vehicle7Price, Vehicle8Price, Vehicle9Price, Vehicle10Price, Vehicle11Price;
     [Wired] public SceneObject? unlockDialog;
+    /// <summary>The buy dialog's line naming the vehicle and its price.</summary>
+    [Wired] public TextLabel? unlockText;
+    /// <summary>The vehicles' names, in the row's order.</summary>
+    [Wired] public List<string> names = [];
     [Wired] public SceneObject? insuficientCash;
     public List<Transform> Car_Specs = [];
     public List<int> vehiclepricetext = [];
@@ -55,6 +60,7 @@ public sealed class VehicleSelection : Behaviour
         ShowCash();
         isLocked = false;
         Store.SetInt(ProgressKeys.Ownership(0), 1);
+        ShowPrice();
     }
 
     protected override void EachFrame()
@@ -122,8 +128,15 @@ public sealed class VehicleSelection : Behaviour
         HideAll();
         ShowOne(activeObjectIdx);
         setLeftRightButtons(activeObjectIdx, 0, vehicleList.Count - 1);
-        if (price is not null && activeObjectIdx < vehiclepricetext.Count)
-            price.Text = "$" + vehiclepricetext[activeObjectIdx].ToString(CultureInfo.InvariantCulture);
+        ShowPrice();
+    }
+
+    /// <summary>The price of the vehicle on show, or "Owned" once it is the player's.</summary>
+    void ShowPrice()
+    {
+        if (price is null || activeObjectIdx < 0 || activeObjectIdx >= vehiclepricetext.Count) return;
+        var owned = activeObjectIdx < SoldVehicles && Store.GetInt(ProgressKeys.Ownership(activeObjectIdx)) == 1;
+        price.Text = owned ? OwnedText : "$" + vehiclepricetext[activeObjectIdx].ToString(CultureInfo.InvariantCulture);
     }
 
     void HideAll()
@@ -180,6 +193,8 @@ public sealed class VehicleSelection : Behaviour
         var index = activeObjectIdx;
         var affordable = IsForSale(index) && PriceOf(index) <= Store.GetInt(ProgressKeys.TotalEarning)
             && Store.GetInt(ProgressKeys.Ownership(index)) == 0;
+        if (affordable && unlockText is not null && index < names.Count)
+            unlockText.Text = $"The {names[index]} for ${PriceOf(index).ToString(CultureInfo.InvariantCulture)}.\nThe price comes out of your cash.";
         (affordable ? unlockDialog : insuficientCash)?.SetActive(true);
     }
 
@@ -200,6 +215,7 @@ public sealed class VehicleSelection : Behaviour
         Store.SetInt(ProgressKeys.TotalEarning, cash - cost);
         Store.SetInt(ProgressKeys.Ownership(index), 1);
         buyBtn?.SetActive(false);
+        ShowPrice();
     }
 
     public void UnlockNoBtn()
@@ -216,6 +232,7 @@ public sealed class VehicleSelection : Behaviour
 
     public void LoadLevelPanel()
     {
+        KeepForTheOrchardRun();
         if (vehicleList.Count > 0) vehicleList[0].SetActive(true);
         Store.SetInt(ProgressKeys.Vehicle, activeObjectIdx + 1);
         Store.SetInt(ProgressKeys.Texture, activeObjectIdx);
@@ -225,6 +242,7 @@ public sealed class VehicleSelection : Behaviour
     public void BackButtonFun()
     {
         playClickSound();
+        KeepForTheOrchardRun();
         HideUpToActive();
         if (vehicleList.Count > 0) vehicleList[0].SetActive(true);
         rightButton?.SetActive(true);
@@ -237,6 +255,13 @@ public sealed class VehicleSelection : Behaviour
     {
         playClickSound();
         StartSequence(Load(ShowroomScene.Name));
+    }
+
+    /// <summary>The owned vehicle on show is the orchard run's, whichever way the player leaves.</summary>
+    void KeepForTheOrchardRun()
+    {
+        if (activeObjectIdx is >= 0 and < SoldVehicles && Store.GetInt(ProgressKeys.Ownership(activeObjectIdx)) == 1)
+            Store.SetInt(ProgressKeys.OrchardVehicle, activeObjectIdx + 1);
     }
 
     void HideUpToActive()

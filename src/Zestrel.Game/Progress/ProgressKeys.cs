@@ -13,6 +13,8 @@ public static class ProgressKeys
     public const string Mode = "Mode";
     /// <summary>The 1-based vehicle taken into play from the Garage.</summary>
     public const string Vehicle = "Vehicle";
+    /// <summary>The 1-based vehicle the orchard run drives: the owned one on show as the player last left the Garage, by either way.</summary>
+    public const string OrchardVehicle = "OrchardVehicle";
     /// <summary>The 0-based index of that vehicle; nothing reads it.</summary>
     public const string Texture = "texture";
     /// <summary>The player's cash.</summary>
@@ -38,4 +40,12 @@ public static class ProgressKeys
 
     /// <summary>The vehicle taken into play; a player who has not yet left the Garage for play rides the free one, vehicle 1.</summary>
     public static int ChosenVehicle(IProgressStore store) => store.GetInt(Vehicle) is var v && v != 0 ? v : 1;
+
+    /// <summary>The orchard run's vehicle (1-based): its own choice while that vehicle is owned, else the one taken into play.</summary>
+    public static int OrchardRunVehicle(IProgressStore store)
+    {
+        var own = store.GetInt(OrchardVehicle);
+        if (own >= 1 && own <= Vehicles && store.GetInt(Ownership(own - 1)) == 1) return own;
+        return Math.Clamp(ChosenVehicle(store), 1, Vehicles);
+    }
 }

@@ -7,6 +7,7 @@ using Zestrel.Engine.Scenes;
 using Zestrel.Engine.UI;
 using Zestrel.Game.Content;
 using Zestrel.Game.Frontend;
+using Zestrel.Game.Shooting;
 using static Zestrel.Game.Content.MeshBuilder;
 
 namespace Zestrel.Game.Scenes;
@@ -36,12 +37,16 @@ public static class GarageScene
         look.Fog = false;
         look.SkyTop = new Color(0.16f, 0.18f, 0.24f);
         look.SkyHorizon = new Color(0.32f, 0.34f, 0.4f);
+        // Inside the barn: a dim, warm daylight through the boards; each bay's lamp does the rest.
+        look.AmbientColor = new Color(0.5f, 0.42f, 0.34f);
+        if (scene.Roots.FirstOrDefault(r => r.Name == "Sun")?.GetComponent<Light>() is { } sun)
+        {
+            sun.Intensity = 0.45f;
+            sun.Color = new Color(1f, 0.88f, 0.7f);
+        }
         camera.Transform.Rotation = Quaternion.Identity;
 
-        var floor = new Material("showroom floor", Color.White);
-        scene.CreateObject("Floor").AddComponent(new MeshRenderer(new MeshBuilder()
-            .Box(At(roster.Count * Spacing / 2 - Spacing / 2, -0.25f, -2), new Vector3(roster.Count * Spacing + 20, 0.5f, 24), new Color(0.55f, 0.56f, 0.6f))
-            .Build("floor"), floor));
+        scene.CreateObject("Barn").AddComponent(new MeshRenderer(BarnHall(roster.Count * Spacing), new Material("barn", Color.White)));
 
         var shop = scene.CreateObject("VehicleSelection");
         shop.AddComponent<AudioSource>();
@@ -64,7 +69,13 @@ public static class GarageScene
             model.Transform.LocalScale = new Vector3(FitScale(mesh.Bounds));
             model.AddComponent(new MeshRenderer(mesh, paint));
             var pedestal = scene.CreateObject("Pedestal", vehicle);
-            pedestal.AddComponent(new MeshRenderer(new MeshBuilder().Cylinder(At(0, -0.05f, 0), 3.2f, 0.08f, new Color(0.85f, 0.6f, 0.15f), 24).Build("pedestal"), paint));
+            pedestal.AddComponent(new MeshRenderer(Turntable(), paint));
+            // The model turns slowly on the turntable, under its bay's lamp.
+            model.AddComponent(new Rotate { y = 0.25f });
+            var lamp = scene.CreateObject("Lamp", vehicle);
+            lamp.Transform.LocalPosition = new Vector3(0, 4.6f, 1.2f);
+            lamp.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(1f, 0.86f, 0.64f), Intensity = 1.25f, Range = 11 });
+            lamp.AddComponent(new MeshRenderer(LampShade(), new Material("lamp", Color.White)));
             vehicle.SetActive(i == 0);
             selection.vehicleList.Add(vehicle);
         }
@@ -87,7 +98,8 @@ public static class GarageScene
         UiKit.Focus(canvas, first: Controls(scene, canvas, selection, roster), back: back);
         yield return 0.8f;
 
-        var (unlock, unlockBox) = UiKit.Dialog(scene, canvas, "UnlockDialog", "Buy this vehicle?", "The price comes out of your cash.");
+        var (unlock, unlockBox) = UiKit.Dialog(scene, canvas, "UnlockDialog", "Buy this vehicle?", "");
+        selection.unlockText = UiKit.Label(scene, unlockBox, "Message", "", 26, new Vector2(0.5f, 0.42f), new Vector2(560, 90), color: UiKit.Muted);
         UiKit.Button(scene, unlockBox, "UnlockYes", "Buy", new Vector2(0.5f, 1f), new Vector2(200, 62), selection.UnlockYesFun, new Vector2(115, -60), style: ButtonStyle.Go);
         var notYet = UiKit.Button(scene, unlockBox, "UnlockNo", "Not yet", new Vector2(0.5f, 1f), new Vector2(200, 62), selection.UnlockNoBtn, new Vector2(-115, -60), style: ButtonStyle.Quiet);
         UiKit.Focus(unlock, back: notYet);
@@ -105,6 +117,69 @@ public static class GarageScene
         shop.AddComponent(selection);
     }
 
+    /// <summary>A low turntable: a dark steel drum with a lighter deck and a ring of studs.</summary>
+    static Mesh Turntable()
+    {
+        var b = new MeshBuilder()
+            .Cylinder(At(0, -0.02f, 0), 3.3f, 0.12f, new Color(0.22f, 0.23f, 0.26f), 28)
+            .Cylinder(At(0, 0.1f, 0), 3.05f, 0.03f, new Color(0.55f, 0.52f, 0.48f), 28);
+        for (var k = 0; k < 16; k++)
+        {
+            var a = k * MathF.Tau / 16;
+            b.Cylinder(At(MathF.Cos(a) * 2.8f, 0.12f, MathF.Sin(a) * 2.8f), 0.07f, 0.025f, new Color(0.85f, 0.62f, 0.18f), 6);
+        }
+        return b.Build("turntable");
+    }
+
+    static Mesh LampShade() => new MeshBuilder()
+        .Frustum(At(0, -0.15f, 0), 0.55f, 0.12f, 0.35f, new Color(0.2f, 0.35f, 0.28f), 10)
+        .Sphere(At(0, -0.12f, 0), 0.16f, new Color(1f, 0.92f, 0.7f), 6, 4)
+        .Cylinder(At(0, 0.2f, 0), 0.02f, 2.2f, new Color(0.15f, 0.15f, 0.15f), 4)
+        .Build("lamp");
+
+    /// <summary>
+    /// The barn the row stands in: a plank floor, board walls with battens, posts between the bays, tie beams and
+    /// the roof boards above, and tools and hay along the back wall. One mesh, low in faces.
+    /// </summary>
+    static Mesh BarnHall(float length)
+    {
+        var b = new MeshBuilder();
+        float left = -10, right = length + 1, back = -6.5f, front = 12, height = 6.5f;
+        PlaceKit.Patch(b, new Vector3(left, 0, back), new Vector3(right, 0, front), 3f,
+            [Color.FromHex("8a6240"), Color.FromHex("7f5a3a"), Color.FromHex("946a45")], 5, 0);
+        var boards = Color.FromHex("8e3b2e");
+        b.Box(At((left + right) / 2, height / 2, back), new Vector3(right - left, height, 0.3f), boards);
+        for (var x = left + 1.5f; x < right; x += 1.5f)
+            b.Box(At(x, height / 2, back + 0.2f), new Vector3(0.12f, height, 0.1f), Color.FromHex("7a3226"));
+        foreach (var x in new[] { left, right })
+            b.Box(At(x, height / 2, (back + front) / 2), new Vector3(0.3f, height, front - back), boards);
+        for (var x = Spacing / 2; x < length; x += Spacing)
+        {
+            b.Box(At(x, height / 2, back + 0.5f), new Vector3(0.4f, height, 0.4f), PlaceKit.DarkWood);
+            b.Box(At(x, height - 0.3f, (back + front) / 2), new Vector3(0.35f, 0.35f, front - back), PlaceKit.DarkWood);
+        }
+        b.Box(At((left + right) / 2, height + 0.1f, (back + front) / 2), new Vector3(right - left, 0.2f, front - back), Color.FromHex("5a3c26"));
+        // Along the back: hay, a workbench with tools, a window on the yard in each bay.
+        for (var i = 0; i * Spacing < length; i++)
+        {
+            var x = i * Spacing;
+            b.Box(At(x - 2.6f, 2.8f, back + 0.18f), new Vector3(1.6f, 1.1f, 0.05f), Color.FromHex("cfe3ee"));
+            b.Box(At(x - 2.6f, 2.8f, back + 0.2f), new Vector3(0.08f, 1.1f, 0.06f), PlaceKit.DarkWood);
+            if (i % 2 == 0)
+            {
+                PlaceKit.HayBale(b, new Vector3(x + 3.3f, 0, back + 0.9f), 0);
+                PlaceKit.HayBale(b, new Vector3(x + 3.1f, 0.6f, back + 0.9f), 8);
+            }
+            else
+            {
+                b.Box(At(x + 3.2f, 0.9f, back + 0.6f), new Vector3(2.2f, 0.1f, 0.8f), PlaceKit.Wood);
+                foreach (var dx in (ReadOnlySpan<float>)[-0.9f, 0.9f]) b.Box(At(x + 3.2f + dx, 0.45f, back + 0.6f), new Vector3(0.1f, 0.9f, 0.7f), PlaceKit.DarkWood);
+                for (var t = 0; t < 4; t++) b.Box(At(x + 2.4f + t * 0.5f, 1.9f, back + 0.2f), new Vector3(0.06f, 0.7f, 0.04f), Color.FromHex("6f7378"));
+            }
+        }
+        return b.Build("barn hall");
+    }
+
     /// <summary>
     /// The largest scale, up to the model's own size, at which the turned model seen from the showroom camera
     /// stays inside the space left for it.
@@ -119,10 +194,13 @@ public static class GarageScene
             {
                 var corner = new Vector3((i & 1) == 0 ? bounds.Min.X : bounds.Max.X, (i & 2) == 0 ? bounds.Min.Y : bounds.Max.Y,
                     (i & 4) == 0 ? bounds.Min.Z : bounds.Max.Z);
-                var seen = Vector3.Transform(corner * scale, ShowroomTurn) - eye;
-                var x = focal * seen.X / -seen.Z;
-                var y = -focal * seen.Y / -seen.Z;
-                if (x < ShowLeft || x > ShowRight || y < ShowTop) return false;
+                for (var turn = 0; turn < 360; turn += 30)
+                {
+                    var seen = Vector3.Transform(corner * scale, MathX.Euler(0, turn, 0)) - eye;
+                    var x = focal * seen.X / -seen.Z;
+                    var y = -focal * seen.Y / -seen.Z;
+                    if (x < ShowLeft || x > ShowRight || y < ShowTop) return false;
+                }
             }
             return true;
         }
@@ -153,6 +231,8 @@ public static class GarageScene
         var ad = UiKit.Button(scene, canvas, "AdButton", "", new Vector2(1f, 0f), new Vector2(240, 50), shop.showAd, new Vector2(-230, 112),
             style: ButtonStyle.Quiet);
         UiKit.Label(scene, ad.SceneObject, "Text", "No video ad available", 20, Center, new Vector2(236, 46), color: UiKit.Muted);
+        // It looks disabled and does nothing but click: the arrow keys pass it by.
+        ad.Focusable = false;
         return back;
     }
 
@@ -173,12 +253,12 @@ public static class GarageScene
             for (var s = 0; s < stats.Length; s++)
             {
                 UiKit.Label(scene, specs, stats[s].Name, stats[s].Name, 22, new Vector2(0f, 0f), new Vector2(120, 30), new Vector2(80, 120 + s * 36), TextAlign.Left);
-                UiKit.Label(scene, specs, stats[s].Name + "Bar", new string('|', stats[s].Value) + new string('.', 10 - stats[s].Value), 22,
-                    new Vector2(1f, 0f), new Vector2(130, 30), new Vector2(-75, 120 + s * 36), TextAlign.Left, UiKit.Gold);
+                StatBar(scene, specs, stats[s].Name + "Bar", stats[s].Value, new Vector2(-85, 120 + s * 36));
             }
             specs.SetActive(i == 0);
             shop.Car_Specs.Add(specs.Transform);
             shop.vehiclepricetext.Add(info.Price);
+            shop.names.Add(info.Name);
         }
         shop.Vehicle2Price = roster[1].Price;
         shop.Vehicle3Price = roster[2].Price;
@@ -190,6 +270,21 @@ public static class GarageScene
         shop.Vehicle9Price = roster[8].Price;
         shop.Vehicle10Price = roster[9].Price;
         shop.Vehicle11Price = roster[10].Price;
+    }
+
+    /// <summary>A figure out of ten as a drawn bar: a dark groove and a gold fill, with a notch every two.</summary>
+    static void StatBar(Scene scene, SceneObject parent, string name, int value, Vector2 offset)
+    {
+        const float width = 130, height = 14;
+        var groove = UiKit.Box(scene, parent, name, new Vector2(1f, 0f), new Vector2(width, height), offset);
+        groove.AddComponent(new UiImage { Color = new Color(0.02f, 0.03f, 0.05f, 0.8f), CornerRadius = height / 2, Border = new Color(1, 1, 1, 0.15f), BlocksPointer = false });
+        var filled = width * Math.Clamp(value, 0, 10) / 10f;
+        if (filled > 0)
+            UiKit.Box(scene, groove, "Fill", new Vector2(0f, 0.5f), new Vector2(filled, height - 4), new Vector2(filled / 2 + 2, 0))
+                .AddComponent(new UiImage { Color = UiKit.Gold, CornerRadius = (height - 4) / 2, BlocksPointer = false });
+        for (var notch = 2; notch < 10; notch += 2)
+            UiKit.Box(scene, groove, "Notch", new Vector2(notch / 10f, 0.5f), new Vector2(2, height - 4))
+                .AddComponent(new UiImage { Color = new Color(0, 0, 0, 0.35f), BlocksPointer = false });
     }
 
     /// <summary>The arrows, the price and the buttons along the bottom; returns the main one, Play.</summary>

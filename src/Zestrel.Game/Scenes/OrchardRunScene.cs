@@ -100,7 +100,7 @@ public static class OrchardRunScene
         travel.slide = slider;
         yield return 0.8f;
 
-        var vehicleIndex = VehicleRoster.All.Count > 0 ? Math.Clamp(world.Store.GetInt(ProgressKeys.Vehicle), 1, VehicleRoster.All.Count) - 1 : 0;
+        var vehicleIndex = VehicleRoster.All.Count > 0 ? Math.Clamp(ProgressKeys.OrchardRunVehicle(world.Store), 1, VehicleRoster.All.Count) - 1 : 0;
         var car = scene.CreateObject("Player");
         car.Tag = Tags.Player;
         var model = scene.CreateObject("Model", car);

@@ -48,8 +48,9 @@ public static class AmbientAnimals
     {
         var shape = AnimalShapes.Dog;
         var root = Animal(world, scene, shape, "dog", at, facing);
-        // Tall enough for the player's look at it, which runs a unit above the ground.
-        root.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.4f, Center = new Vector3(0, 0.7f, 0) });
+        // Tall enough for the player's look at it, which runs a unit above the ground, and wide enough that a look
+        // roughly its way finds it: a body-wide one had to be aimed to within a few degrees.
+        root.AddComponent(new CapsuleCollider { Radius = 0.55f, Height = 1.4f, Center = new Vector3(0, 0.7f, 0) });
         root.AddComponent(new RigidBody { IsKinematic = true });
         root.AddComponent(new NavigationAgent { Speed = 3, Acceleration = 12, TurningSpeed = 360, StoppingDistance = 4.5f });
         root.AddComponent(new AnimationStateMachine(FourLeggedControllers.Dog(world, shape, 3, 6)));
