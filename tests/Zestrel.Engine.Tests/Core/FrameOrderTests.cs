@@ -123,3 +123,40 @@ public class FrameOrderTests
         Assert.Equal(0, world.Lifecycle.EachFrame.Count);
     }
 }
+
+public class StartAndUnloadTests
+{
+    [Fact]
+    public void A_behaviour_deactivated_before_its_first_frame_gets_it_only_once_active_again()
+    {
+        var journal = new List<string>();
+        var world = new World();
+        var o = world.CreateObject("a");
+        o.AddComponent(new Probe { Journal = journal, Label = "a" });
+        o.SetActive(false);
+        for (var i = 0; i < 3; i++) world.Step(0.01f);
+        Assert.DoesNotContain("a:first", journal);
+        o.SetActive(true);
+        world.Step(0.01f);
+        world.Step(0.01f);
+        Assert.Equal(1, journal.Count(e => e == "a:first"));
+    }
+
+    [Fact]
+    public void A_loaded_scene_walks_on_its_own_navigation_mesh_not_the_one_of_the_scene_before()
+    {
+        var first = new Zestrel.Engine.Navigation.NavigationMesh(System.Numerics.Vector3.Zero, 1, 2, 2, 0.5f);
+        var second = new Zestrel.Engine.Navigation.NavigationMesh(System.Numerics.Vector3.Zero, 1, 3, 3, 0.5f);
+        var catalog = new SceneCatalog()
+            .Add("First", (_, s) => Zestrel.Engine.Navigation.NavigationSystem.UseForScene(s, first))
+            .Add("Second", (_, s) => Zestrel.Engine.Navigation.NavigationSystem.UseForScene(s, second));
+        var world = new World(new WorldOptions { Scenes = catalog });
+        world.Scenes.Load("First");
+        world.Step(0.01f);
+        Assert.Same(first, world.Navigation.Mesh);
+        world.Scenes.Load("Second");
+        world.Step(0.01f);
+        Assert.Same(second, world.Navigation.Mesh);
+    }
+}
+

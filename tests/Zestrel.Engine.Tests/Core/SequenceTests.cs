@@ -112,4 +112,80 @@ public class SequenceTests
         Assert.Equal(["start@1"], log);
         Assert.True(called);
     }
+
+    [Fact]
+    public void Calls_and_waits_due_at_one_moment_run_in_the_order_they_were_made()
+    {
+        var (world, host) = Setup();
+        var calls = new List<int>();
+        var waits = new List<int>();
+        static IEnumerator<Wait> After(float seconds, Action then)
+        {
+            yield return Wait.Seconds(seconds);
+            then();
+        }
+        for (var i = 0; i < 6; i++)
+        {
+            var n = i;
+            host.Schedule(() => calls.Add(n), 0.05f);
+            host.StartSequence(After(0.05f, () => waits.Add(n)));
+        }
+        for (var i = 0; i < 10; i++) world.Step(0.01f);
+        Assert.Equal([0, 1, 2, 3, 4, 5], calls);
+        Assert.Equal([0, 1, 2, 3, 4, 5], waits);
+    }
+
+    public static TheoryData<string> WaitKinds => ["next frame", "end of frame", "seconds", "until"];
+
+    static Wait Of(string kind) => kind switch
+    {
+        "next frame" => Wait.NextFrame,
+        "end of frame" => Wait.EndOfFrame,
+        "seconds" => Wait.Seconds(0.02f),
+        _ => Wait.Until(() => true),
+    };
+
+    [Theory]
+    [MemberData(nameof(WaitKinds))]
+    public void A_stopped_sequence_never_resumes_its_cleanup_runs_once_and_a_cancelled_call_never_runs(string kind)
+    {
+        var (world, host) = Setup();
+        var log = new List<string>();
+        IEnumerator<Wait> Guarded()
+        {
+            try
+            {
+                yield return Of(kind);
+                log.Add("resumed");
+            }
+            finally
+            {
+                log.Add("cleaned");
+            }
+        }
+        var sequence = host.StartSequence(Guarded());
+        var call = host.Schedule(() => log.Add("called"), 0.02f);
+        sequence.Stop();
+        call.Cancel();
+        Assert.False(sequence.IsRunning);
+        Assert.False(call.IsPending);
+        for (var i = 0; i < 5; i++) world.Step(0.01f);
+        sequence.Stop();
+        Assert.Equal(["cleaned"], log);
+    }
+
+    [Fact]
+    public void Loading_a_scene_leaves_no_cancelled_call_waiting()
+    {
+        var catalog = new Zestrel.Engine.Scenes.SceneCatalog().Add("S", (_, _) => { }).Add("T", (_, _) => { });
+        var world = new World(new WorldOptions { Scenes = catalog });
+        world.Scenes.Load("S");
+        var host = world.CreateObject("host").AddComponent(new Host());
+        world.Step(0.01f);
+        host.Schedule(() => { }, 5).Cancel();
+        Assert.Equal(1, world.Sequences.PendingCalls);
+        world.Scenes.Load("T");
+        world.Step(0.01f);
+        Assert.Equal(0, world.Sequences.PendingCalls);
+    }
 }
