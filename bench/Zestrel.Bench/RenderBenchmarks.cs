@@ -108,7 +108,8 @@ public sealed class RenderBenchmarks : IQuickBenchmark
                     scale[q] = painter.ViewScale;
                 }
             }
-            foreach (var surface in surfaces) surface.Dispose();
+            // Last made first: each surface's input chains the mouse callback of the one made before it.
+            foreach (var surface in surfaces.Reverse()) surface.Dispose();
             for (var q = 0; q < qualities.Length; q++)
             {
                 var label = qualities[q].Label;
