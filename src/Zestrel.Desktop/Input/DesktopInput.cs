@@ -45,6 +45,9 @@ public sealed class DesktopInput : IDisposable
         ApplyPointerLock(input);
     }
 
+    /// <summary>The keyboard, mouse and gamepad as the last poll found them.</summary>
+    public IInputDevices Devices => _devices;
+
     public void Dispose() => _devices.Dispose();
 
     /// <summary>Gives the pointer back; raylib puts it in the window's centre, which is no movement of the player's.</summary>
