@@ -18,7 +18,7 @@ done
 
 # The version is the one the game prints, and the icons are the ones it draws: both from a build of it here.
 dotnet build src/Zestrel.Desktop -c Release -nologo -v quiet >/dev/null
-game=(dotnet src/Zestrel.Desktop/bin/Release/net10.0/zestrel.dll)
+game=(dotnet src/Zestrel.Desktop/bin/Release/net10.0/Zestrel.Desktop.dll)
 version=$("${game[@]}" --version)
 
 for rid in "${systems[@]}"; do

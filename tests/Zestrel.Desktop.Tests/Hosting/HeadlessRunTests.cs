@@ -12,7 +12,7 @@ public class HeadlessRunTests
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         setup(start);
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "zestrel.dll"));
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Zestrel.Desktop.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
