@@ -29,6 +29,9 @@ public sealed class DogControl : Behaviour
 
     protected override void BeforeFirstFrame()
     {
+        // The first step follows "where the player stood a step ago" before anything is known: the dog's own place,
+        // so it waits where it was put rather than trotting off towards the world's origin (and into the horse).
+        target = Transform.Position;
         agent = GetComponent<NavigationAgent>()!;
         animator = GetComponent<AnimationStateMachine>()!;
         Player = World.FindWithTag(Tags.Player);
@@ -51,7 +54,7 @@ public sealed class DogControl : Behaviour
 
     void Follow()
     {
-        // The agent chases where the player stood a step ago; the first step sends it to the origin.
+        // The agent chases where the player stood a step ago.
         agent.SetDestination(target);
         if (Player is null) return;
         target = Player.Transform.Position;

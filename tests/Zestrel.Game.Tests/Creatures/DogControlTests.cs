@@ -91,4 +91,21 @@ public class DogControlTests
         driver.Step(3);
         Assert.Equal(DogControl.State.Idle, dog.state);
     }
+
+    [Fact]
+    public void An_uncalled_dog_waits_where_it_was_put()
+    {
+        DogControl dog = null!;
+        var driver = CreatureField.Play((_, scene) =>
+        {
+            CreatureField.Player(scene, new Vector3(12, 0, 0));
+            var o = scene.CreateObject("dog");
+            o.Transform.Position = new Vector3(6, 0, 6);
+            o.AddComponent(new NavigationAgent());
+            o.AddComponent(new AnimationStateMachine());
+            dog = o.AddComponent(new DogControl());
+        });
+        driver.StepSeconds(4);
+        Assert.True(Vector3.Distance(new Vector3(6, 0, 6), dog.Transform.Position) < 0.5f, $"the dog wandered to {dog.Transform.Position}");
+    }
 }
