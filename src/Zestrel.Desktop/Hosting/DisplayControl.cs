@@ -78,13 +78,16 @@ public sealed class DisplayControl
         var at = Raylib.GetWindowPosition();
         var now = new WindowLook(true, (int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var monitors = GameWindow.Monitors();
-        var monitor = monitors.Count == 0 ? new MonitorArea(now.X, now.Y, now.Width, now.Height) : monitors[Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Count - 1)];
+        // With no monitor reported, full screen can be no larger than the window is.
+        var monitor = monitors.Count == 0
+            ? new MonitorArea(now.X, now.Y, now.Width, now.Height)
+            : monitors[Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Count - 1)];
         if (_fullscreen.Follow(wanted, now, monitor) is not { } look) return;
         if (look.Framed) Raylib.ClearWindowState(ConfigFlags.UndecoratedWindow);
         else Raylib.SetWindowState(ConfigFlags.UndecoratedWindow);
         Raylib.SetWindowSize(look.Width, look.Height);
         Raylib.SetWindowPosition(look.X, look.Y);
-        // The full-screen window's size is the monitor's, not one to open the next window with.
+        // The window manager moves the window in its own time: it is remembered once it has settled again.
         _seen = null;
     }
 
