@@ -24,7 +24,8 @@ public static class LevelHud
     /// <summary>Builds the screens and sets their references on the controller and the rifle.</summary>
     public static void Build(World world, Scene scene, GamePlay level, WeaponScript rifle)
     {
-        var canvas = UiKit.Canvas(scene, "Level Canvas");
+        // The Garage's banner stays up into a level entered from there: the counters and controls keep clear of it.
+        var canvas = UiKit.Canvas(scene, "Level Canvas", clearOfBanners: true);
         canvas.AddComponent(new ScopeView { rifle = rifle, scope = Scope(scene, canvas, ScopeReticle.Of(world)) });
 
         rifle.AmmoText = UiKit.Counter(scene, canvas, "Ammo", "AMMO", TopLeft, new Vector2(114, 57));

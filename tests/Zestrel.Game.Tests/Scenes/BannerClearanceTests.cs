@@ -15,6 +15,8 @@ public class BannerClearanceTests
         { "OrchardRun", 800, 600 }, { "OrchardRun", 1280, 720 },
         { "Garage", 800, 600 }, { "Garage", 1280, 720 }, { "Garage", 1920, 1080 },
         { "OpenWorld", 1280, 720 },
+        // A level entered from the Garage keeps the banner too.
+        { "Garage>Next", 1280, 720 }, { "Garage>Next", 800, 600 },
     };
 
     [Theory]
@@ -23,12 +25,14 @@ public class BannerClearanceTests
     {
         var d = Menus.Driver(realDestinations: true);
         (d.World.Device.ScreenWidth, d.World.Device.ScreenHeight) = (width, height);
+        d.Store.SetInt("Mode", 1);
+        d.Store.SetInt("LevelChallenge", 1);
         d.Load(MainMenuScene.Name).Step();
-        if (menuButton.Length > 0)
+        foreach (var button in menuButton.Split('>', StringSplitOptions.RemoveEmptyEntries))
         {
-            var menu = d.SceneName;
-            d.Click(menuButton);
-            Assert.True(d.StepUntil(() => d.SceneName != menu, 900));
+            var from = d.SceneName;
+            d.Click(button);
+            Assert.True(d.StepUntil(() => d.SceneName != from && d.SceneName != RouterScene.Name, 900));
             d.StepSeconds(0.5f);
         }
         // The settings dialog is the menu's tallest panel.

@@ -6,19 +6,25 @@ using Zestrel.Engine.UI;
 namespace Zestrel.Engine.Platform.Ads;
 
 /// <summary>
-/// The full-screen ad as the window shows it: a card with the ad's name, the video's progress, a
-/// countdown and a close button ("AdClose") above everything else. Kept across scene loads.
+/// The full-screen ad as the window shows it, laid out as a phone's: a made-up product (a picture, a headline,
+/// a line and a call to action) on a card marked "Test ad", the video's progress and a countdown, and the close
+/// or skip button ("AdClose") in the top-right corner above everything else. Kept across scene loads.
 /// </summary>
 internal sealed class AdOverlay
 {
     public const string CloseButtonName = "AdClose";
+    static readonly Color Ink = new(0.12f, 0.12f, 0.15f);
+    static readonly Color Paper = new(0.98f, 0.97f, 0.93f);
 
     readonly AdNetworkSimulation _simulation;
     readonly SceneObject _root;
-    readonly TextLabel _title, _detail, _countdown, _closeLabel;
+    readonly UiImage _backdrop, _frame, _action;
+    readonly TextLabel _headline, _tagline, _actionLabel, _format, _countdown, _closeLabel;
     readonly ProgressSlider _progress;
     readonly Button _close;
+    readonly Dictionary<ProductPicture, (SceneObject Root, UiImage[] Item)> _pictures;
     FullScreenAd? _ad;
+    int _nextProduct;
     (int ToEnd, int ToClose) _shown = (-1, -1);
 
     public AdOverlay(AdNetworkSimulation simulation)
@@ -32,28 +38,46 @@ internal sealed class AdOverlay
 
         var backdrop = scene.CreateObject("AdBackdrop", _root);
         backdrop.AddComponent(new UiRect { Stretch = true });
-        backdrop.AddComponent(new UiImage { Color = new Color(0.03f, 0.03f, 0.05f, 0.97f) });
+        _backdrop = backdrop.AddComponent(new UiImage { Color = new Color(0.03f, 0.03f, 0.05f, 0.97f) });
 
         var card = scene.CreateObject("AdCard", _root);
-        card.AddComponent(new UiRect { Size = new Vector2(760, 430) });
-        card.AddComponent(new UiImage { Color = new Color(0.15f, 0.16f, 0.22f), CornerRadius = 18, Border = new Color(1, 1, 1, 0.15f) });
+        card.AddComponent(new UiRect { Size = new Vector2(900, 540), Offset = new Vector2(0, 20) });
+        card.AddComponent(new UiImage { Color = Paper, CornerRadius = 26, Border = new Color(0, 0, 0, 0.2f) });
 
         var badge = scene.CreateObject("AdBadge", card);
-        badge.AddComponent(new UiRect { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Offset = new Vector2(20, 20), Size = new Vector2(56, 30) });
-        badge.AddComponent(new UiImage { Color = new Color(0.98f, 0.78f, 0.2f), CornerRadius = 6 });
-        badge.AddComponent(new TextLabel { Text = "Ad", FontSize = 20, Color = Color.Black });
+        badge.AddComponent(new UiRect { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Offset = new Vector2(22, 20), Size = new Vector2(110, 32) });
+        badge.AddComponent(new UiImage { Color = new Color(0.98f, 0.78f, 0.2f), CornerRadius = 8 });
+        badge.AddComponent(new TextLabel { Text = "Test ad", FontSize = 20, Color = Color.Black });
 
-        _title = Label(scene, card, "AdTitle", 0.3f, 40, Color.White);
-        _detail = Label(scene, card, "AdDetail", 0.45f, 20, new Color(0.7f, 0.72f, 0.8f));
+        var frame = scene.CreateObject("AdPicture", card);
+        frame.AddComponent(new UiRect { Anchor = new Vector2(0.27f, 0.48f), Size = new Vector2(330, 330) });
+        _frame = frame.AddComponent(new UiImage { CornerRadius = 40 });
+        _pictures = TestProducts.BuildPictures(scene, frame);
+
+        _headline = Label(scene, card, "AdHeadline", new Vector2(0.72f, 0.26f), new Vector2(440, 60), 42, Ink);
+        _tagline = Label(scene, card, "AdTagline", new Vector2(0.72f, 0.42f), new Vector2(440, 70), 22, new Color(0.35f, 0.36f, 0.42f));
+        var action = scene.CreateObject("AdAction", card);
+        action.AddComponent(new UiRect { Anchor = new Vector2(0.72f, 0.6f), Size = new Vector2(300, 72) });
+        _action = action.AddComponent(new UiImage { CornerRadius = 36, BlocksPointer = false });
+        var actionText = scene.CreateObject("AdActionLabel", action);
+        actionText.AddComponent(new UiRect { Stretch = true });
+        _actionLabel = actionText.AddComponent(new TextLabel { FontSize = 30, Color = Color.White, Outline = true });
+        _format = Label(scene, card, "AdTitle", new Vector2(0.72f, 0.74f), new Vector2(440, 30), 18, new Color(0.5f, 0.5f, 0.56f));
+
         var bar = scene.CreateObject("AdProgress", card);
-        bar.AddComponent(new UiRect { Anchor = new Vector2(0.5f, 0.62f), Size = new Vector2(600, 14) });
+        bar.AddComponent(new UiRect { Anchor = new Vector2(0.5f, 0.89f), Size = new Vector2(820, 10) });
         _progress = bar.AddComponent(new ProgressSlider());
-        _countdown = Label(scene, card, "AdCountdown", 0.76f, 24, new Color(0.9f, 0.9f, 0.95f));
+        _countdown = Label(scene, card, "AdCountdown", new Vector2(0.5f, 0.955f), new Vector2(820, 30), 20, new Color(0.4f, 0.4f, 0.46f));
 
+        // Where a phone puts it: the top-right corner of the screen, dark and round, with its countdown.
         var close = scene.CreateObject(CloseButtonName, _root);
         close.AddComponent(new UiRect { Anchor = new Vector2(1, 0), Pivot = new Vector2(1, 0), Offset = new Vector2(-24, 24), Size = new Vector2(150, 56) });
-        close.AddComponent(new UiImage { CornerRadius = 10 });
-        _close = close.AddComponent(new Button());
+        close.AddComponent(new UiImage { CornerRadius = 28, Border = new Color(1, 1, 1, 0.5f) });
+        _close = close.AddComponent(new Button
+        {
+            NormalColor = new Color(0.1f, 0.1f, 0.12f, 0.85f), HoverColor = new Color(0.22f, 0.22f, 0.26f, 0.9f),
+            PressedColor = new Color(0.05f, 0.05f, 0.06f), DisabledColor = new Color(0.1f, 0.1f, 0.12f, 0.45f),
+        });
         _close.OnClick(() =>
         {
             if (_ad is { CanClose: true } ad) _simulation.Close(ad);
@@ -63,22 +87,37 @@ internal sealed class AdOverlay
         _root.AddComponent(new FocusGroup { First = _close });
         var closeText = scene.CreateObject("AdCloseLabel", close);
         closeText.AddComponent(new UiRect { Stretch = true });
-        _closeLabel = closeText.AddComponent(new TextLabel { Text = "Close", FontSize = 26, Color = Color.Black });
+        _closeLabel = closeText.AddComponent(new TextLabel { Text = "Close", FontSize = 24, Color = Color.White });
     }
 
-    static TextLabel Label(Scenes.Scene scene, SceneObject parent, string name, float y, float size, Color color)
+    static TextLabel Label(Scenes.Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 size, float fontSize, Color color)
     {
         var obj = scene.CreateObject(name, parent);
-        obj.AddComponent(new UiRect { Anchor = new Vector2(0.5f, y), Size = new Vector2(700, size * 1.6f) });
-        return obj.AddComponent(new TextLabel { FontSize = size, Color = color });
+        obj.AddComponent(new UiRect { Anchor = anchor, Size = size });
+        return obj.AddComponent(new TextLabel { FontSize = fontSize, Color = color });
     }
+
+    /// <summary>The next made-up product, the overlay and the banners taking turns through them.</summary>
+    internal TestProduct NextProduct() => TestProducts.All[_nextProduct++ % TestProducts.All.Length];
 
     public void Open(FullScreenAd ad)
     {
         _ad = ad;
         _shown = (-1, -1);
-        _title.Text = ad.Title;
-        _detail.Text = ad.Detail;
+        var product = NextProduct();
+        _backdrop.Color = Color.Lerp(product.Accent, Color.Black, 0.7f).WithAlpha(0.97f);
+        _frame.Color = Color.Lerp(product.Accent, Color.White, 0.75f);
+        foreach (var (kind, (root, item)) in _pictures)
+        {
+            root.SetActive(kind == product.Picture);
+            foreach (var shape in item) shape.Color = product.Item;
+        }
+        _headline.Text = product.Headline;
+        _tagline.Text = product.Tagline;
+        _action.Color = product.Accent;
+        _actionLabel.Text = product.CallToAction;
+        // What kind of ad it stands for, small: the unit it came from is the log's business, not the player's.
+        _format.Text = "Sponsored · " + ad.Title;
         _progress.SceneObject.SetActive(ad.IsVideo);
         _root.SetActive(true);
         Refresh();
@@ -106,6 +145,6 @@ internal sealed class AdOverlay
             : videoRunning ? $"Video ends in {shown.ToEnd} s"
             : !ad.CanClose ? $"You can close this ad in {shown.ToClose} s"
             : ad.IsVideo ? "Thanks for watching" : "";
-        _closeLabel.Text = videoRunning ? "Skip" : "Close";
+        _closeLabel.Text = ad.CanClose ? (videoRunning ? "Skip" : "Close  X") : (videoRunning ? "Skip in " : "Close in ") + shown.ToClose;
     }
 }

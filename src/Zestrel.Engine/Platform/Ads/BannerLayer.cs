@@ -7,7 +7,8 @@ namespace Zestrel.Engine.Platform.Ads;
 
 /// <summary>
 /// Draws the banners that are on screen as strips of their size in density-independent units times the
-/// device scale, at their positions, above the game and below full-screen ads. Kept across scene loads.
+/// device scale, at their positions, above the game and below full-screen ads: each a small ad of a made-up
+/// product (its picture, its name and line, a call to action) marked "Test ad". Kept across scene loads.
 /// </summary>
 internal sealed class BannerLayer
 {
@@ -15,6 +16,7 @@ internal sealed class BannerLayer
     readonly SceneObject _root;
     readonly Canvas _canvas;
     readonly List<(SimulatedBanner Banner, UiRect Strip, TextLabel Label, AdSize Shown)> _strips = [];
+    readonly List<(UiRect Rect, TextLabel Label, Vector2 Size, Vector2 Offset)> _parts = [];
 
     public BannerLayer(World world)
     {
@@ -43,15 +45,34 @@ internal sealed class BannerLayer
         var strip = scene.CreateObject("AdBanner", _root);
         var anchor = AnchorOf(banner.Position);
         var rect = strip.AddComponent(new UiRect { Anchor = anchor, Pivot = anchor });
-        strip.AddComponent(new UiImage { Color = new Color(0.96f, 0.96f, 0.92f), Border = new Color(0.3f, 0.3f, 0.3f) });
+        strip.AddComponent(new UiImage { Color = new Color(0.98f, 0.97f, 0.93f), Border = new Color(0.3f, 0.3f, 0.3f, 0.6f) });
         strip.AddComponent(new Button
         {
-            NormalColor = Color.White, HoverColor = new Color(0.92f, 0.95f, 1f), PressedColor = new Color(0.8f, 0.85f, 0.95f),
+            NormalColor = Color.White, HoverColor = new Color(0.95f, 0.97f, 1f), PressedColor = new Color(0.85f, 0.88f, 0.95f),
         }).OnClick(banner.Tapped);
+        var product = TestProducts.All[(_strips.Count + 1) % TestProducts.All.Length];
+        Part(scene, strip, "AdBannerBadge", new Vector2(0, 0.5f), new Vector2(0.055f, 0.6f), new Vector2(0.01f, 0), new Color(0.98f, 0.78f, 0.2f), "Test ad", Color.Black);
+        Part(scene, strip, "AdBannerIcon", new Vector2(0, 0.5f), new Vector2(0.032f, 0.8f), new Vector2(0.075f, 0), product.Accent, product.Name[..1], Color.White);
         var text = scene.CreateObject("AdBannerLabel", strip);
-        text.AddComponent(new UiRect { Stretch = true });
-        var label = text.AddComponent(new TextLabel { Color = new Color(0.2f, 0.2f, 0.25f) });
+        text.AddComponent(new UiRect { Stretch = true, Margin = new Vector4(0, 0, 0, 0) });
+        var label = text.AddComponent(new TextLabel { Color = new Color(0.2f, 0.2f, 0.25f), Text = product.Headline + "  ·  " + product.Tagline });
+        Part(scene, strip, "AdBannerAction", new Vector2(1, 0.5f), new Vector2(0.1f, 0.7f), new Vector2(-0.01f, 0), product.Accent, product.CallToAction, Color.White);
         return (banner, rect, label, default);
+    }
+
+    /// <summary>
+    /// A pill of the strip, sized and placed as fractions of it (they follow the strip as the window resizes):
+    /// <paramref name="size"/> of its width and height, <paramref name="offset"/> of its width from the anchor.
+    /// </summary>
+    void Part(Scenes.Scene scene, SceneObject strip, string name, Vector2 anchor, Vector2 size, Vector2 offset, Color color, string text, Color textColor)
+    {
+        var part = scene.CreateObject(name, strip);
+        part.AddComponent(new UiRect { Anchor = anchor, Pivot = anchor });
+        part.AddComponent(new UiImage { Color = color, CornerRadius = 8, BlocksPointer = false });
+        var label = scene.CreateObject("Text", part);
+        label.AddComponent(new UiRect { Stretch = true });
+        label.AddComponent(new TextLabel { Text = text, Color = textColor });
+        _parts.Add((part.GetComponent<UiRect>()!, label.GetComponent<TextLabel>()!, size, offset));
     }
 
     static Vector2 AnchorOf(AdPosition position) => position switch
@@ -83,9 +104,15 @@ internal sealed class BannerLayer
             if (strip.Anchor.Y == 0) top = MathF.Max(top, pixels);
             else if (strip.Anchor.Y == 1) bottom = MathF.Max(bottom, pixels);
             if (size == shown) continue;
-            label.Text = $"Test ad  {size.Width} × {size.Height}";
-            label.FontSize = MathF.Min(22, strip.Size.Y * 0.5f);
+            label.FontSize = MathF.Min(20, strip.Size.Y * 0.4f);
             _strips[i] = (banner, strip, label, size);
+        }
+        foreach (var (rect, text, fraction, offset) in _parts)
+        {
+            if (rect.SceneObject.Parent?.GetComponent<UiRect>() is not { } owner) continue;
+            rect.Size = owner.Size * fraction;
+            rect.Offset = new Vector2(owner.Size.X * offset.X, 0);
+            text.FontSize = MathF.Min(18, owner.Size.Y * 0.34f);
         }
         _world.Ui.CoveredTop = top;
         _world.Ui.CoveredBottom = bottom;
