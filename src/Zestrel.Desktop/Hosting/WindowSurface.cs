@@ -23,7 +23,6 @@ public sealed class WindowSurface : IHostSurface, IDisposable
     /// <summary>None where the run opens no sound device of its own: raylib's audio opens once a process, and a
     /// benchmark plays one world after another.</summary>
     readonly AudioDevice? _audio;
-    readonly FullscreenKeys _fullscreenKeys = new();
     readonly FocusHold _away;
     readonly HostOptions _options;
     readonly int _shotFrame;
@@ -52,7 +51,7 @@ public sealed class WindowSurface : IHostSurface, IDisposable
     public bool BeginFrame(int frame)
     {
         // F11 and Alt+Enter flip the player's setting, so the choice is kept for the next launch.
-        if (_fullscreenKeys.Pressed(_input.Devices)) _prefs.Change(p => p with { Fullscreen = !p.Fullscreen });
+        if (_input.FullscreenAsked) _prefs.Change(p => p with { Fullscreen = !p.Fullscreen });
         _display.Update(Raylib.GetFrameTime());
         var device = _world.Device;
         device.ScreenWidth = Raylib.GetScreenWidth();
