@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
-using Zestrel.Desktop.Audio;
 using Zestrel.Desktop.Hosting;
 using Zestrel.Desktop.Rendering;
 using Zestrel.Engine.Core;
@@ -74,7 +73,6 @@ public sealed class RenderBenchmarks : IQuickBenchmark
             var prefs = world.Slots.Get<PlayerPreferences>() ?? PlayerPreferences.Install(world, null);
             prefs.Change(p => p with { VSync = false, FrameCap = 0 });
             using var painter = new FramePainter(world);
-            using var audio = new AudioDevice(world);
             // The host's own loop, one a quality, each quality asked for as the command line asks.
             var qualities = new (string Label, HostOptions Options)[]
             {
@@ -83,7 +81,7 @@ public sealed class RenderBenchmarks : IQuickBenchmark
                 ("highest", new HostOptions { Windowed = true, Msaa = RenderQuality.Highest.Msaa, Shadows = true, RenderScale = RenderScale.Full }),
             };
             var surfaces = qualities.Select(q => new WindowSurface(driver, new DisplayControl(prefs, forceWindowed: true),
-                painter, audio, q.Options)).ToArray();
+                painter, audio: null, q.Options)).ToArray();
             var loops = qualities.Select((q, i) => new HostLoop(driver, surfaces[i], q.Options)).ToArray();
             // Made once, as the game makes its own: a delegate made each frame would be counted as the frame's.
             var frames = loops.Select(loop => (Action)(() => loop.RunFrame())).ToArray();

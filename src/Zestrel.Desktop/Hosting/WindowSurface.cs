@@ -20,13 +20,15 @@ public sealed class WindowSurface : IHostSurface, IDisposable
     readonly DisplayControl _display;
     readonly DesktopInput _input;
     readonly FramePainter _painter;
-    readonly AudioDevice _audio;
+    /// <summary>None where the run opens no sound device of its own: raylib's audio opens once a process, and a
+    /// benchmark plays one world after another.</summary>
+    readonly AudioDevice? _audio;
     readonly FocusHold _away;
     readonly HostOptions _options;
     readonly int _shotFrame;
     bool _takeShot;
 
-    public WindowSurface(GameDriver driver, DisplayControl display, FramePainter painter, AudioDevice audio, HostOptions options)
+    public WindowSurface(GameDriver driver, DisplayControl display, FramePainter painter, AudioDevice? audio, HostOptions options)
     {
         _world = driver.World;
         _prefs = PlayerPreferences.Of(_world);
@@ -56,7 +58,8 @@ public sealed class WindowSurface : IHostSurface, IDisposable
         device.ScreenHeight = Raylib.GetScreenHeight();
         device.Scale = Raylib.GetWindowScaleDPI().X;
         _painter.Quality = RenderQuality.Resolve(_prefs.Current, _options.Msaa, _options.Shadows, _options.RenderScale, _painter.IsSoftwareRenderer);
-        _audio.Hold(_away.Update());
+        var away = _away.Update();
+        _audio?.Hold(away);
         if (_away.Holding)
         {
             // The picture stays as it was and the pointer is let go; the window keeps answering while the game waits.
@@ -70,7 +73,11 @@ public sealed class WindowSurface : IHostSurface, IDisposable
         return true;
     }
 
-    public void EndFrame() => _audio.Update();
+    public void EndFrame()
+    {
+        if (_audio is not null) _audio.Update();
+        else _world.Audio.Drain();
+    }
 
     public void Dispose() => _input.Dispose();
 
