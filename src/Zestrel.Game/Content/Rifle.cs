@@ -21,7 +21,8 @@ public static class Rifle
     {
         var rifle = scene.CreateObject("Rifle", camera);
         rifle.Transform.LocalPosition = Hip;
-        rifle.AddComponent(new MeshRenderer(Mesh(world), new Material("rifle", Color.White) { Glossiness = 0.5f }));
+        rifle.AddComponent(new MeshRenderer(Mesh(world), new Material("rifle metal", Color.White) { Glossiness = 0.7f },
+            new Material("rifle wood", Color.White) { Glossiness = 0.3f }));
         rifle.AddComponent(new AudioSource());
         rifle.AddComponent(new AnimationStateMachine(Controller(world)));
 
@@ -126,14 +127,48 @@ public static class Rifle
         return clip;
     }
 
-    static Mesh Mesh(World world) => ContentCache.Get(world, "rifle mesh", () => new MeshBuilder()
-        .Box(At(0, 0, -0.25f), new Vector3(0.06f, 0.09f, 0.4f), Metal)
-        .Cylinder(At(new Vector3(0, 0.03f, -0.45f), new Vector3(-90, 0, 0)), 0.014f, 0.34f, Metal, 8)
-        .Box(At(new Vector3(0, -0.03f, 0.12f), new Vector3(-8, 0, 0)), new Vector3(0.05f, 0.11f, 0.34f), Wood)
-        .Box(At(new Vector3(0, -0.02f, -0.42f)), new Vector3(0.055f, 0.05f, 0.2f), Wood)
-        .Box(At(new Vector3(0, -0.1f, -0.2f), new Vector3(10, 0, 0)), new Vector3(0.04f, 0.12f, 0.06f), Metal)
-        .Box(At(new Vector3(0, -0.08f, -0.06f), new Vector3(-15, 0, 0)), new Vector3(0.035f, 0.1f, 0.04f), Metal)
-        .Cylinder(At(new Vector3(0, 0.085f, -0.1f), new Vector3(-90, 0, 0)), 0.022f, 0.26f, Metal, 10)
-        .Cylinder(At(new Vector3(0, 0.085f, -0.36f), new Vector3(-90, 0, 0)), 0.018f, 0.005f, Glass, 10)
-        .Build("rifle"));
+    /// <summary>
+    /// A bolt-action hunting rifle along -Z: blued steel (receiver, barrel, bolt, trigger guard, the scope on its rings)
+    /// as the first sub-mesh, the walnut stock, grip and fore-end as the second.
+    /// </summary>
+    static Mesh Mesh(World world) => ContentCache.Get(world, "rifle mesh", () =>
+    {
+        var steel = Metal;
+        var darkSteel = Color.Lerp(Metal, Color.Black, 0.35f);
+        var b = new MeshBuilder()
+            // Receiver and barrel, the barrel tapering to a crowned muzzle.
+            .Cylinder(At(new Vector3(0, 0.01f, -0.08f), new Vector3(-90, 0, 0)), 0.028f, 0.28f, steel, 10)
+            .Frustum(At(new Vector3(0, 0.02f, -0.36f), new Vector3(-90, 0, 0)), 0.017f, 0.012f, 0.42f, steel, 8)
+            .Cylinder(At(new Vector3(0, 0.02f, -0.77f), new Vector3(-90, 0, 0)), 0.015f, 0.015f, darkSteel, 8)
+            // The bolt: its sleeve, the handle out to the right and its round knob.
+            .Cylinder(At(new Vector3(0, 0.035f, -0.02f), new Vector3(-90, 0, 0)), 0.02f, 0.1f, Color.Lerp(steel, Color.White, 0.25f), 8)
+            .Box(At(new Vector3(0.045f, 0.03f, -0.04f), new Vector3(0, 0, -20)), new Vector3(0.07f, 0.012f, 0.012f), Color.Lerp(steel, Color.White, 0.25f))
+            .Sphere(At(0.085f, 0.015f, -0.04f), 0.017f, Color.Lerp(steel, Color.White, 0.25f), 8, 5)
+            // Trigger guard and trigger.
+            .Box(At(0, -0.062f, -0.06f), new Vector3(0.012f, 0.008f, 0.11f), darkSteel)
+            .Box(At(0, -0.045f, -0.005f), new Vector3(0.012f, 0.04f, 0.008f), darkSteel)
+            .Box(At(new Vector3(0, -0.04f, -0.065f), new Vector3(15, 0, 0)), new Vector3(0.006f, 0.035f, 0.006f), darkSteel)
+            // The scope: tube, bells at either end, turrets, two rings on their bases.
+            .Cylinder(At(new Vector3(0, 0.09f, -0.02f), new Vector3(-90, 0, 0)), 0.019f, 0.3f, darkSteel, 12)
+            .Frustum(At(new Vector3(0, 0.09f, -0.32f), new Vector3(-90, 0, 0)), 0.02f, 0.03f, 0.07f, darkSteel, 12)
+            .Frustum(At(new Vector3(0, 0.09f, 0.05f), new Vector3(90, 0, 0)), 0.02f, 0.024f, 0.05f, darkSteel, 12)
+            .Cylinder(At(new Vector3(0, 0.09f, -0.392f), new Vector3(-90, 0, 0)), 0.026f, 0.003f, Glass, 12)
+            .Cylinder(At(new Vector3(0, 0.09f, 0.101f), new Vector3(90, 0, 0)), 0.02f, 0.003f, Glass, 10)
+            .Cylinder(At(0, 0.105f, -0.17f), 0.011f, 0.022f, steel, 8)
+            .Cylinder(At(new Vector3(0.015f, 0.09f, -0.17f), new Vector3(0, 0, -90)), 0.011f, 0.022f, steel, 8);
+        foreach (var z in (ReadOnlySpan<float>)[-0.24f, -0.06f])
+            b.Cylinder(At(new Vector3(0, 0.09f, z - 0.01f), new Vector3(-90, 0, 0)), 0.023f, 0.02f, steel, 10)
+                .Box(At(0, 0.055f, z), new Vector3(0.018f, 0.04f, 0.018f), steel);
+        b.NextSubMesh();
+        var walnut = Wood;
+        var darkWalnut = Color.Lerp(Wood, Color.Black, 0.3f);
+        // The stock: a butt dropping behind the grip, a cheek rest, a rubber butt pad; then the fore-end under the barrel.
+        b.Box(At(new Vector3(0, -0.045f, 0.2f), new Vector3(-7, 0, 0)), new Vector3(0.045f, 0.1f, 0.26f), walnut)
+            .Box(At(new Vector3(0, 0.0f, 0.19f), new Vector3(-4, 0, 0)), new Vector3(0.04f, 0.035f, 0.2f), Color.Lerp(walnut, Color.White, 0.08f))
+            .Box(At(new Vector3(0, -0.055f, 0.336f), new Vector3(-7, 0, 0)), new Vector3(0.047f, 0.12f, 0.014f), new Color(0.08f, 0.08f, 0.08f))
+            .Box(At(new Vector3(0, -0.05f, 0.045f), new Vector3(-25, 0, 0)), new Vector3(0.04f, 0.09f, 0.06f), darkWalnut)
+            .Box(At(0, -0.012f, -0.2f), new Vector3(0.05f, 0.045f, 0.36f), walnut)
+            .Box(At(0, -0.018f, -0.39f), new Vector3(0.044f, 0.03f, 0.04f), darkWalnut);
+        return b.Build("rifle");
+    });
 }

@@ -255,4 +255,31 @@ public class NavigationTests
         Assert.True(nav.SamplePosition(new Vector3(6, 0, 6), out var hit, 0.1f));
         Assert.Equal(0, hit.Position.Y, 3);
     }
+
+    [Theory]
+    [MemberData(nameof(StoppingDistances))]
+    public void An_agent_brakes_in_time_never_faster_than_it_could_still_stop_at_its_stopping_distance(float stop)
+    {
+        const float acceleration = 6;
+        var world = Field(wall: false);
+        var agent = Agent(world, new Vector3(-8, 0, 0), a =>
+        {
+            a.Speed = 4;
+            a.Acceleration = acceleration;
+            a.StoppingDistance = stop;
+        });
+        var goal = new Vector3(8, 0, 0);
+        agent.SetDestination(goal);
+        var before = Vector3.Distance(agent.Transform.Position, goal) - stop;
+        for (var t = 0f; t < 8; t += Frame)
+        {
+            world.Step(Frame);
+            // From the room left at the frame's start, the speed the brakes can still take to zero in time (in the last
+            // few centimetres the braking lags its curve by a frame or two and the stop itself is clamped).
+            var most = MathF.Sqrt(2 * acceleration * MathF.Max(0, before)) + 2 * acceleration * Frame + 0.05f;
+            if (before > 0.25f) Assert.True(agent.Velocity.Length() <= most, $"{agent.Velocity.Length():F3} with {before:F3} left to stop in");
+            before = Vector3.Distance(agent.Transform.Position, goal) - stop;
+        }
+        Assert.Equal(stop, Vector3.Distance(agent.Transform.Position, goal), 1);
+    }
 }

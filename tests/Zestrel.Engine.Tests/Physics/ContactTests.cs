@@ -79,6 +79,9 @@ public class ContactTests
         Assert.InRange(v.Y, -6.6f, -5.9f);
         Assert.Equal(-v, groundJournal.Collisions[0].RelativeVelocity);
         Assert.True(journal.Collisions[0].Normal.Y > 0.99f);
+        // One contact seen from both sides: the same point, the normals equal and opposite.
+        Assert.Equal(journal.Collisions[0].Point, groundJournal.Collisions[0].Point);
+        Assert.Equal(-journal.Collisions[0].Normal, groundJournal.Collisions[0].Normal);
     }
 
     [Fact]
@@ -114,5 +117,38 @@ public class ContactTests
         Assert.True(f.Physics.Raycast(copy.Transform.Position + Vector3.UnitY, -Vector3.UnitY, out var hit, 2));
         Assert.Same(copy, hit.SceneObject);
         Assert.Equal(new Vector3(0, 0, 0), template.GetComponent<RigidBody>()!.Velocity);
+    }
+}
+
+public class GoneCollidersTests
+{
+    [Fact]
+    public void A_destroyed_or_disabled_collider_is_no_longer_hit_nor_stood_on()
+    {
+        var f = new PhysicsFixture();
+        var wall = f.Box("wall", new Vector3(0, 1, 5), new Vector3(4, 2, 0.5f));
+        var ledge = f.Box("ledge", new Vector3(0, 1, -5), new Vector3(4, 2, 0.5f));
+        f.Run(0.1f);
+        Assert.True(f.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 10));
+        Assert.True(f.Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, out _, 10));
+        f.World.Destroy(wall);
+        ledge.GetComponent<BoxCollider>()!.Enabled = false;
+        f.Run(0.1f);
+        Assert.False(f.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 10));
+        Assert.False(f.Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, out _, 10));
+    }
+
+    [Fact]
+    public void A_body_resting_on_a_destroyed_floor_falls()
+    {
+        var f = new PhysicsFixture();
+        var floor = f.Ground();
+        var ball = f.Sphere("ball", new Vector3(0, 0.5f, 0));
+        ball.AddComponent(new RigidBody());
+        f.Run(2);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
+        f.World.Destroy(floor);
+        f.Run(1);
+        Assert.True(ball.Transform.Position.Y < -2, $"still at {ball.Transform.Position.Y}");
     }
 }

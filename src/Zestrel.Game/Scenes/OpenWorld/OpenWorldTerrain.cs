@@ -132,9 +132,8 @@ public static class OpenWorldTerrain
             var c = Corner(heights, i + 1, j);
             var d = Corner(heights, i + 1, j + 1);
             var e = Corner(heights, i, j + 1);
-            var color = Paint(a, e, d, i + j * 7919);
-            b.Triangle(a, e, d, color);
-            b.Triangle(a, d, c, color);
+            b.Triangle(a, e, d, Paint(a, e, d, i + j * 7919));
+            b.Triangle(a, d, c, Paint(a, d, c, i + j * 7919 + 1));
         }
         return b.Build("terrain chunk");
     }
@@ -167,25 +166,52 @@ public static class OpenWorldTerrain
     static readonly Color[] Dust = [Color.FromHex("b9a983"), Color.FromHex("b3a37c"), Color.FromHex("bfae88")];
     static readonly Color[] Rock = [Color.FromHex("8d8a80"), Color.FromHex("938f85"), Color.FromHex("87847a")];
     static readonly Color[] Earth = [Color.FromHex("b89a6a"), Color.FromHex("b19363"), Color.FromHex("bea071")];
+    static readonly Color[] Snow = [Color.FromHex("eef1f4"), Color.FromHex("e6eaef"), Color.FromHex("f4f6f8")];
+    static readonly Color[] Scree = [Color.FromHex("a29d90"), Color.FromHex("9a9587"), Color.FromHex("aaa597")];
 
-    /// <summary>The colour of one cell of the grid (both its triangles), by what grows or lies there.</summary>
+    /// <summary>
+    /// The colour of one triangle of the grid, by what grows or lies there: snow on the rim's tops, bare rock on its
+    /// steep faces and high up, scree and grass between, and on the low land shades that drift slowly across it
+    /// (no two neighbouring cells alike, no tiles) with a little grain of each facet's own.
+    /// </summary>
     static Color Paint(Vector3 a, Vector3 b, Vector3 c, int seed)
     {
         var centre = (a + b + c) / 3;
         var flat = new Vector2(centre.X, centre.Z);
         var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        var height = centre.Y - PlateauHeight;
+        // A ragged line, so neither the snow nor the rock ends along a level.
+        var ragged = 3 * Noise(flat * 0.11f) - 1.5f;
         var palette =
             centre.Y < WaterLevel - 0.5f ? LakeBed
             : Vector2.Distance(flat, LakeCentre) < LakeRadius + 5 ? Sand
-            : normal.Y < 0.5f || centre.Y > PlateauHeight + 24 ? Rock
-            : centre.Y > PlateauHeight + 6 && Vector2.Distance(flat, ForestCentre) > ForestRadius ? Hillside
+            : height + ragged > 30 && normal.Y > 0.35f ? Snow
+            : normal.Y < 0.5f || height + ragged > 22 ? Rock
+            : normal.Y < 0.75f && height > 8 ? Scree
+            : height > 6 && Vector2.Distance(flat, ForestCentre) > ForestRadius ? Hillside
             : Vector2.Distance(flat, ForestCentre) < ForestRadius ? ForestFloor
             : Vector2.Distance(flat, new(Ruins.X, Ruins.Z)) < 16 ? Dust
             : OnPath(flat) ? Earth
             : flat.X < -30 || flat.Y > 40 ? Meadow
             : Grass;
-        var pick = (uint)seed * 2654435761u >> 16;
-        return palette[pick % (uint)palette.Length];
+        // Neighbouring shades blend along a slow wave of the land; a facet's grain shades it a touch lighter or darker.
+        var drift = Noise(flat * 0.045f) * (palette.Length - 1);
+        var first = (int)drift;
+        var shade = Color.Lerp(palette[first], palette[Math.Min(first + 1, palette.Length - 1)], drift - first);
+        var grain = 0.97f + 0.06f * (((uint)seed * 2654435761u >> 16) % 256) / 255f;
+        return new Color(shade.R * grain, shade.G * grain, shade.B * grain, 1);
+    }
+
+    /// <summary>Smooth value noise in 0..1 over the plane: one unit of <paramref name="p"/> a cell.</summary>
+    static float Noise(Vector2 p)
+    {
+        var i = MathF.Floor(p.X);
+        var j = MathF.Floor(p.Y);
+        float fx = p.X - i, fy = p.Y - j;
+        fx = fx * fx * (3 - 2 * fx);
+        fy = fy * fy * (3 - 2 * fy);
+        float Corner(float x, float y) => ((uint)((int)x * 73856093 ^ (int)y * 19349663) * 2654435761u >> 8) / 16777216f;
+        return MathX.Lerp(MathX.Lerp(Corner(i, j), Corner(i + 1, j), fx), MathX.Lerp(Corner(i, j + 1), Corner(i + 1, j + 1), fx), fy);
     }
 
     /// <summary>The village's worn paths: out of the paddock's gate, across the square and round the well.</summary>
