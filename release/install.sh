@@ -10,9 +10,13 @@ entry=$data/applications/zestrel.desktop
 icon=$data/icons/hicolor/256x256/apps/zestrel.png
 command=$HOME/.local/bin/zestrel
 
+# The desktop's caches are brought up to date where they are kept, never made: what the install makes,
+# the uninstall removes, and nothing else is left behind.
 refresh() {
-  command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$data/applications" || true
-  command -v gtk-update-icon-cache >/dev/null 2>&1 && gtk-update-icon-cache -q -t "$data/icons/hicolor" || true
+  [ -f "$data/applications/mimeinfo.cache" ] && command -v update-desktop-database >/dev/null 2>&1 \
+    && update-desktop-database -q "$data/applications" || true
+  [ -f "$data/icons/hicolor/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1 \
+    && gtk-update-icon-cache -q -t "$data/icons/hicolor" || true
 }
 
 if [ "${1:-}" = "--uninstall" ]; then

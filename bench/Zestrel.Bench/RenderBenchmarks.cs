@@ -80,7 +80,7 @@ public sealed class RenderBenchmarks : IQuickBenchmark
                 ("shadows", new HostOptions { Windowed = true, Shadows = true }),
                 ("highest", new HostOptions { Windowed = true, Msaa = RenderQuality.Highest.Msaa, Shadows = true, RenderScale = RenderScale.Full }),
             };
-            var surfaces = qualities.Select(q => new WindowSurface(driver, new DisplayControl(prefs, forceWindowed: true),
+            var surfaces = qualities.Select(q => new WindowSurface(driver, new DisplayControl(prefs, windowed: true),
                 painter, audio: null, q.Options)).ToArray();
             var loops = qualities.Select((q, i) => new HostLoop(driver, surfaces[i], q.Options)).ToArray();
             // Made once, as the game makes its own: a delegate made each frame would be counted as the frame's.
@@ -108,7 +108,8 @@ public sealed class RenderBenchmarks : IQuickBenchmark
                     scale[q] = painter.ViewScale;
                 }
             }
-            foreach (var surface in surfaces) surface.Dispose();
+            // Last made first: each surface's input chains the mouse callback of the one made before it.
+            foreach (var surface in surfaces.Reverse()) surface.Dispose();
             for (var q = 0; q < qualities.Length; q++)
             {
                 var label = qualities[q].Label;

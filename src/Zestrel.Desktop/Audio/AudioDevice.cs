@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Zestrel.Engine.Audio;
+using Zestrel.Desktop.Platform;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Rendering;
 
@@ -27,7 +28,10 @@ public sealed class AudioDevice : IDisposable
     public AudioDevice(World world)
     {
         _world = world;
-        Raylib.InitAudioDevice();
+        // Without a device raylib's warning and the sound library's lines would only say what the line below says.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaMessages.Quiet(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady) world.Log.Write("No audio device could be opened; the game runs silent.");
     }

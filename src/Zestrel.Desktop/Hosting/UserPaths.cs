@@ -5,6 +5,9 @@ public sealed record UserPaths(string DataDir, string ConfigDir, string LogFile)
 {
     const string App = "zestrel";
 
+    /// <summary>The user's home folder, which the game makes folders in but never makes itself.</summary>
+    public string? Home { get; init; }
+
     public static UserPaths Resolve(HostOptions options)
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
@@ -20,7 +23,7 @@ public sealed record UserPaths(string DataDir, string ConfigDir, string LogFile)
         var log = options.LogFile ?? (options.DataDir is not null
             ? Path.Combine(options.DataDir, "zestrel.log")
             : Path.Combine(Xdg("XDG_STATE_HOME", ".local/state"), App, "zestrel.log"));
-        return new UserPaths(Path.GetFullPath(data), Path.GetFullPath(config), Path.GetFullPath(log));
+        return new UserPaths(Path.GetFullPath(data), Path.GetFullPath(config), Path.GetFullPath(log)) { Home = Path.GetFullPath(home) };
     }
 
     public string ProgressFile => Path.Combine(DataDir, "progress.json");
@@ -54,9 +57,15 @@ public sealed record UserPaths(string DataDir, string ConfigDir, string LogFile)
         }
     }
 
-    static bool CanWriteIn(string dir, out string? problem)
+    bool CanWriteIn(string dir, out string? problem)
     {
         problem = null;
+        // A missing home is a misconfigured account or HOME: making it would plant a home where none belongs.
+        if (Home is { } home && !Directory.Exists(home) && dir.StartsWith(Path.TrimEndingDirectorySeparator(home) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            problem = $"the home folder {home} does not exist";
+            return false;
+        }
         try
         {
             Directory.CreateDirectory(dir);

@@ -51,7 +51,7 @@ public sealed class WindowSurface : IHostSurface, IDisposable
     public bool BeginFrame(int frame)
     {
         // F11 and Alt+Enter flip the player's setting, so the choice is kept for the next launch.
-        if (FullscreenToggleRequested()) _prefs.Change(p => p with { Fullscreen = !p.Fullscreen });
+        if (_input.FullscreenAsked) _prefs.Change(p => p with { Fullscreen = !p.Fullscreen });
         _display.Update(Raylib.GetFrameTime());
         var device = _world.Device;
         device.ScreenWidth = Raylib.GetScreenWidth();
@@ -88,11 +88,6 @@ public sealed class WindowSurface : IHostSurface, IDisposable
         if (_takeShot) SaveScreenshot(_options.Screenshot!);
         Raylib.EndDrawing();
     }
-
-    /// <summary>F11, or Alt+Enter, switches between the window and borderless full screen.</summary>
-    static bool FullscreenToggleRequested() =>
-        Raylib.IsKeyPressed(KeyboardKey.F11)
-        || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
 
     void SaveScreenshot(string path)
     {

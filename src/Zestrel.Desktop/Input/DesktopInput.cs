@@ -16,6 +16,7 @@ public sealed class DesktopInput : IDisposable
 
     readonly World _world;
     readonly RaylibDevices _devices;
+    readonly FullscreenKeys _keys;
     readonly ControlMapper _mapper;
     bool _captured;
     /// <summary>The current lock took the mouse once; after a focus loss only a click takes it back.</summary>
@@ -28,7 +29,8 @@ public sealed class DesktopInput : IDisposable
     {
         _world = world;
         _devices = new RaylibDevices(new MouseButtonEvents(world.Log));
-        _mapper = ControlMapper.Attach(world, _devices);
+        _keys = new FullscreenKeys(_devices);
+        _mapper = ControlMapper.Attach(world, _keys);
     }
 
     public void Poll(float dt)
@@ -39,11 +41,15 @@ public sealed class DesktopInput : IDisposable
         _devices.BeginFrame(mouseMoves: _warpFrames == 0 && !(input.PointerCaptured && !_captured));
         input.PointerWarped = _warpFrames > 0;
         if (_warpFrames > 0) _warpFrames--;
+        _keys.Poll();
         _mapper.Poll(dt);
         input.PointerPosition = Raylib.GetMousePosition();
         input.ScrollDelta = Raylib.GetMouseWheelMove();
         ApplyPointerLock(input);
     }
+
+    /// <summary>The last poll held F11 or Alt+Enter.</summary>
+    public bool FullscreenAsked => _keys.Asked;
 
     public void Dispose() => _devices.Dispose();
 

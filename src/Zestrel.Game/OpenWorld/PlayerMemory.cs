@@ -60,10 +60,20 @@ public sealed class PlayerMemory : Behaviour
         _keptHealth = (int)MathF.Ceiling(player.health);
         if (_dog is not null && WorldSave.Read(World, WorldSave.Dog, 0, 0, 1) == 1)
         {
-            _dog.GetComponent<NavigationAgent>()?.Warp(player.Transform.Position + DogBeside);
+            _dog.GetComponent<NavigationAgent>()?.Warp(BesideThePlayer(player.Transform.Position));
             _dog.idling = false;
             _keptDog = 1;
         }
+    }
+
+    /// <summary>A place beside the player on their side of any wall: a dog warped through one would follow from the wrong side.</summary>
+    Vector3 BesideThePlayer(Vector3 at)
+    {
+        var up = Vector3.UnitY;
+        ReadOnlySpan<Vector3> offsets = [DogBeside, -DogBeside, new(DogBeside.X, 0, -DogBeside.Z), new(-DogBeside.X, 0, DogBeside.Z)];
+        foreach (var offset in offsets)
+            if (!FixedSurfaces.Raycast(World.Physics, at + up, offset, offset.Length() + 0.4f, out _)) return at + offset;
+        return at;
     }
 
     void Keep(LocomotionPlayer player)

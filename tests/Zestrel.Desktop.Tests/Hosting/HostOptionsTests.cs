@@ -22,6 +22,7 @@ public class HostOptionsTests
     [Theory]
     [InlineData("--frames", "0", "--frames takes a whole number of at least 1, not \"0\"")]
     [InlineData("--frames", "many", "--frames takes a whole number")]
+    [InlineData("--frames", "-5", "--frames takes a whole number of at least 1, not \"-5\"")]
     [InlineData("--fixed-dt", "-1", "--fixed-dt")]
     [InlineData("--fixed-dt", "NaN", "--fixed-dt")]
     [InlineData("--bogus", null, "'--bogus'")]

@@ -42,4 +42,37 @@ public class UserPathsTests
             Directory.Delete(moved.DataDir, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_home_that_does_not_exist_is_not_made_and_the_run_goes_on_in_a_private_folder()
+    {
+        using var dir = new TempDir();
+        var home = dir.File("gone");
+        var paths = new UserPaths(Path.Combine(home, ".local", "share", "zestrel"), Path.Combine(home, ".config", "zestrel"),
+            Path.Combine(home, ".local", "state", "zestrel", "zestrel.log")) { Home = home };
+
+        var moved = paths.Writable(out var problem);
+        try
+        {
+            Assert.False(Directory.Exists(home));
+            Assert.Contains(home, problem);
+            Assert.Contains(moved.DataDir, problem);
+            Assert.StartsWith(Path.GetTempPath(), moved.DataDir + "/");
+        }
+        finally
+        {
+            Directory.Delete(moved.DataDir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_home_that_exists_gets_the_game_s_folders_made_in_it()
+    {
+        using var dir = new TempDir();
+        var paths = new UserPaths(dir.File(".local/share/zestrel"), dir.File(".config/zestrel"), dir.File(".local/state/zestrel/zestrel.log")) { Home = dir.Path };
+
+        Assert.Same(paths, paths.Writable(out var problem));
+        Assert.Null(problem);
+        Assert.True(Directory.Exists(paths.ConfigDir));
+    }
 }

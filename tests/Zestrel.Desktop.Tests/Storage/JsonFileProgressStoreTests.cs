@@ -336,4 +336,21 @@ public class JsonFileProgressStoreTests
         Assert.Equal($"Progress is saved to {path} again.", log.Lines[1]);
         Assert.Equal(3, new JsonFileProgressStore(path, new MemoryLogSink()).GetInt("TotalEarning"));
     }
+
+    [Fact]
+    public void A_flush_with_nothing_changed_writes_nothing_so_the_backup_keeps_the_save_before_the_last()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("progress.json");
+        var store = new JsonFileProgressStore(path, new MemoryLogSink());
+        store.SetInt("TotalEarning", 500);
+        store.FlushIfDirty();
+        store.SetInt("TotalEarning", 1000);
+        store.FlushIfDirty();
+        // The same value again is no change either.
+        store.SetInt("TotalEarning", 1000);
+        for (var frame = 0; frame < 3; frame++) store.FlushIfDirty();
+        Assert.Equal(500, new JsonFileProgressStore(path + ".bak", new MemoryLogSink()).GetInt("TotalEarning"));
+        Assert.Equal(1000, new JsonFileProgressStore(path, new MemoryLogSink()).GetInt("TotalEarning"));
+    }
 }

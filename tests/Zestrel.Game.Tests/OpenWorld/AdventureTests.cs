@@ -199,6 +199,25 @@ public class AdventureTests
         Assert.Equal(DogControl.State.Follow, second.World.Find(LocomotionPlayer.DogName)!.GetComponent<DogControl>()!.state);
     }
 
+    [Fact]
+    public void A_following_dog_brought_back_beside_a_player_at_a_wall_is_on_the_players_side()
+    {
+        var store = new MemoryProgressStore();
+        // Just outside the paddock's west wall, where the dog's usual place beside the player lies inside it.
+        var outside = new Vector3(PaddockCentre.X - PaddockHalfSize.X - 0.6f, 0, PaddockCentre.Y);
+        var at = new Vector3(outside.X, OpenWorldTerrain.SurfaceHeight(outside.X, outside.Z), outside.Z);
+        store.SetInt(WorldSave.Dog, 1);
+        store.SetInt(WorldSave.PlaceX, (int)MathF.Round(at.X * 10));
+        store.SetInt(WorldSave.PlaceY, (int)MathF.Round(at.Y * 10));
+        store.SetInt(WorldSave.PlaceZ, (int)MathF.Round(at.Z * 10));
+        var visit = new Visit(store);
+        var dog = visit.World.Find(LocomotionPlayer.DogName)!.Transform.Position;
+        var player = visit.Player.Transform.Position;
+        var between = dog - player;
+        Assert.False(FixedSurfaces.Raycast(visit.World.Physics, player + Vector3.UnitY, between, between.Length(), out var wall),
+            $"a {wall.Collider?.SceneObject.Name} between the player at {player} and the dog at {dog}");
+    }
+
     [Theory]
     [InlineData(WorldSave.Health, 500)]
     [InlineData(WorldSave.Quest, 7)]
