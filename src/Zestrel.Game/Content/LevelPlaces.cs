@@ -49,9 +49,9 @@ public static class LevelPlaces
         new("Rainy evening", new PlaceLight(new(0.27f, 0.31f, 0.38f), new(0.5f, 0.53f, 0.58f), new(0.46f, 0.49f, 0.54f), 14, 85,
             new(0.42f, 0.45f, 0.52f), 0.95f, new(0.78f, 0.82f, 0.9f), 0.45f, new(-0.3f, -0.85f, -0.4f)), RainyEvening, Rain),
         new("Barn loft", new PlaceLight(new(0.45f, 0.62f, 0.88f), new(0.96f, 0.88f, 0.74f), new(0.6f, 0.5f, 0.4f), 70, 220,
-            new(0.56f, 0.46f, 0.36f), 1f, new(1f, 0.86f, 0.62f), 0.42f, new(0.3f, -0.6f, -0.75f)), BarnLoft, BarnLamps),
+            new(0.62f, 0.52f, 0.4f), 1f, new(1f, 0.86f, 0.62f), 0.5f, new(0.3f, -0.6f, -0.75f)), BarnLoft),
         new("Festival night", new PlaceLight(new(0.03f, 0.04f, 0.12f), new(0.17f, 0.12f, 0.28f), new(0.09f, 0.08f, 0.17f), 30, 120,
-            new(0.3f, 0.32f, 0.5f), 0.85f, new(0.62f, 0.7f, 1f), 0.5f, new(-0.3f, -0.8f, -0.5f)), Festival, FestivalLights),
+            new(0.42f, 0.4f, 0.55f), 1f, new(0.85f, 0.78f, 0.75f), 0.55f, new(-0.3f, -0.7f, -0.65f)), Festival, BigWheel),
     ];
 
     /// <summary>The place of a level (1-based); out of range, the nearest one.</summary>
@@ -89,11 +89,11 @@ public static class LevelPlaces
         var b = m.Lit;
         PlaceKit.Hills(b, 11, HillGreen, 110, 14);
         foreach (var x in (ReadOnlySpan<float>)[-14.5f, -10.5f, 10.5f, 14.5f])
-            PlaceKit.Trees(b, TreeKind.Fruit, 20 + (int)x, PlaceKit.Line(new Vector3(x, 0, -2), new Vector3(x, 0, c.Z - 34), 5f));
+            foreach (var p in PlaceKit.Line(new Vector3(x, 0, -4), new Vector3(x, 0, c.Z - 34), 5.5f)) PlaceKit.OrchardTree(b, p, (int)(p.Z * 7 + x));
         PlaceKit.Fence(b, c + new Vector3(-15, 0, -6.5f), c + new Vector3(15, 0, -6.5f));
-        foreach (var z in (ReadOnlySpan<float>)[-13f, -19f, -25f])
-            PlaceKit.Trees(b, TreeKind.Fruit, 40 + (int)z, PlaceKit.Line(c + new Vector3(-7, 0, z), c + new Vector3(7, 0, z), 3.5f));
-        for (var i = 0; i < 12; i++) PlaceKit.FarTree(b, new Vector3(-60 + i * 11, 0, c.Z - 55 - i % 3 * 6), 6 + i % 3, FarGreen);
+        foreach (var z in (ReadOnlySpan<float>)[-13f, -20f])
+            foreach (var p in PlaceKit.Line(c + new Vector3(-7, 0, z), c + new Vector3(7, 0, z), 3.5f)) PlaceKit.OrchardTree(b, p, (int)(p.X * 5 + z));
+        for (var i = 0; i < 12; i++) PlaceKit.FarTree(b, new Vector3(-60 + i * 11, 0, c.Z - 40 - i % 3 * 6), 6 + i % 3, FarGreen);
         PlaceKit.Patch(b, c + new Vector3(-1.2f, 0, -6), new Vector3(1.2f, 0, -1), 2.4f, [Color.FromHex("a88a5c"), Color.FromHex("9c7f52")], 3);
         b.Add(VillageProps.Crate(), At(c + new Vector3(-11, 0, -4.5f)));
         b.Add(VillageProps.Crate(), At(c + new Vector3(-11.5f, 0.8f, -4.4f), new Vector3(0, 20, 0)));
@@ -324,21 +324,15 @@ public static class LevelPlaces
         foreach (var x in (ReadOnlySpan<float>)[-0.45f, 0.45f]) b.Box(At(-wallX + 2.5f + x, 3, c.Z + 2), new Vector3(0.1f, 6, 0.1f), PlaceKit.Wood);
         for (var y = 0.5f; y < 6; y += 0.6f) b.Box(At(-wallX + 2.5f, y, c.Z + 2), new Vector3(0.9f, 0.07f, 0.07f), PlaceKit.Wood);
         b.Add(VillageProps.Cart(), At(new Vector3(wallX - 2.5f, 0, c.Z + 3), new Vector3(0, -80, 0)));
+        // Lanterns hung from the beams.
+        foreach (var (x, z) in new[] { (-4f, c.Z + 4), (4f, c.Z + 6) })
+        {
+            b.Cylinder(At(x, 5.4f, z), 0.015f, eaves - 5.6f, PlaceKit.DarkWood, 4);
+            m.Glow.Box(At(x, 5.2f, z), new Vector3(0.3f, 0.4f, 0.3f), Color.FromHex("f2c874"));
+        }
         // The yard beyond the doors.
         PlaceKit.Trees(b, TreeKind.Fruit, 130, [c + new Vector3(-4, 0, -22), c + new Vector3(5, 0, -26), c + new Vector3(0, 0, -34)], 1.4f);
         PlaceKit.Hills(b, 20, HillGreen, 100, 12, 5, -30, 30);
-    }
-
-    static void BarnLamps(Scene scene, SceneObject place, Vector3 c)
-    {
-        for (var i = 0; i < 2; i++)
-        {
-            var lamp = scene.CreateObject("Lantern", place);
-            lamp.Transform.LocalPosition = new Vector3(i == 0 ? -4 : 4, 5.2f, c.Z + 4 + i * 2);
-            lamp.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(1f, 0.78f, 0.45f), Intensity = 0.9f, Range = 16 });
-            lamp.AddComponent(new MeshRenderer(new MeshBuilder().Box(At(0, 0, 0), new Vector3(0.3f, 0.4f, 0.3f), Color.FromHex("f2c874")).Build("lantern"),
-                new Material("lantern", Color.White) { Unlit = true }));
-        }
     }
 
     static void Festival(PlaceMeshes m, Vector3 c)
@@ -374,7 +368,7 @@ public static class LevelPlaces
         PlaceKit.Trees(b, TreeKind.Pine, 140, [c + new Vector3(-22, 0, -20), c + new Vector3(-17, 0, -28), c + new Vector3(25, 0, -14)], 1.5f);
     }
 
-    static void FestivalLights(Scene scene, SceneObject place, Vector3 c)
+    static void BigWheel(Scene scene, SceneObject place, Vector3 c)
     {
         var hub = scene.CreateObject("Big Wheel", place);
         hub.Transform.LocalPosition = c + new Vector3(15, 12, -30);
@@ -392,12 +386,5 @@ public static class LevelPlaces
         var lamps = scene.CreateObject("Wheel Lamps", hub);
         lamps.AddComponent(new MeshRenderer(glow.Build("wheel lamps"), new Material("wheel lamps", Color.White) { Unlit = true }));
         hub.AddComponent(new Rotate { z = 0.25f });
-        // Warm lamps over the stand light the targets and the person from the player's side.
-        foreach (var x in (ReadOnlySpan<float>)[-5f, 5f])
-        {
-            var lamp = scene.CreateObject("Flood Lamp", place);
-            lamp.Transform.LocalPosition = c + new Vector3(x, 5, 4);
-            lamp.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(1f, 0.85f, 0.62f), Intensity = 1.1f, Range = 15 });
-        }
     }
 }

@@ -66,6 +66,23 @@ public static class PlaceKit
         else b.Sphere(At(at + new Vector3(0, height * 0.6f, 0), null, new Vector3(1, 0.85f, 1)), height * 0.3f, leaves, 6, 4);
     }
 
+    /// <summary>An apple tree of few facets, for orchard rows of many: a trunk, a round crown and a handful of apples.</summary>
+    public static void OrchardTree(MeshBuilder b, Vector3 at, int seed)
+    {
+        var random = new Random(seed);
+        var size = 0.9f + 0.25f * (float)random.NextDouble();
+        b.Frustum(At(at), 0.2f * size, 0.13f * size, 1.7f * size, Bark, 5);
+        var crown = at + new Vector3(0, 2.5f * size, 0);
+        b.Sphere(At(crown, new Vector3(0, random.Next(360), 0), new Vector3(1.35f, 1.05f, 1.35f) * size), 1f, Color.FromHex("4f9a3c"), 8, 5);
+        b.Sphere(At(crown + new Vector3(0.3f, 0.55f, 0.2f) * size, null, new Vector3(size)), 0.75f, Color.FromHex("67b048"), 6, 4);
+        for (var k = 0; k < 5; k++)
+        {
+            var a = k * MathF.Tau / 5 + (float)random.NextDouble();
+            b.Sphere(At(crown + new Vector3(MathF.Cos(a) * 1.3f, -0.3f + (float)random.NextDouble() * 0.6f, MathF.Sin(a) * 1.3f) * size), 0.13f,
+                Color.FromHex("d8342a"), 4, 3);
+        }
+    }
+
     /// <summary>Points from <paramref name="from"/> to <paramref name="to"/> every <paramref name="step"/> metres, ends included.</summary>
     public static IEnumerable<Vector3> Line(Vector3 from, Vector3 to, float step)
     {
