@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zestrel.Engine.Core;
+using Zestrel.Engine.Navigation;
 using Zestrel.Engine.Physics;
 using Zestrel.Engine.Rendering;
 using Zestrel.Engine.Scenes;
@@ -31,7 +32,8 @@ public static class OpenWorldVillage
         var square = new Vector2(Well.X, Well.Y);
         var west = OpenWorldHouses.Build(world, scene, props, material, "West house", WestHouse, square);
         var east = OpenWorldHouses.Build(world, scene, props, material, "East house", EastHouse, square);
-        Prop(scene, props, material, "Well", Props.Well(), new Vector3(Well.X, PlateauHeight, Well.Y), 0, new Vector3(2f, 1.2f, 2f), scale: 1.2f);
+        var well = Prop(scene, props, material, "Well", Props.Well(), new Vector3(Well.X, PlateauHeight, Well.Y), 0, new Vector3(2f, 1.2f, 2f), scale: 1.2f);
+        Roof(scene, well, new Vector3(0, 2.15f, 0), new Vector3(2.1f, 0.6f, 1.3f));
         Market(scene, props, material);
         Yard(scene, props, material);
         var workshop = OpenWorldSmithy.Build(world, scene, props, material, new Vector3(Smithy.X, PlateauHeight, Smithy.Y), 90);
@@ -53,6 +55,17 @@ public static class OpenWorldVillage
         return prop;
     }
 
+    /// <summary>
+    /// A roof standing on posts over its prop, solid so the camera's view line pulls in for it rather than hide the
+    /// player behind it; not ground, or the navigation would put animals up there.
+    /// </summary>
+    static void Roof(Scene scene, SceneObject prop, Vector3 centre, Vector3 size)
+    {
+        var roof = scene.CreateObject("Roof", prop);
+        roof.AddComponent(new BoxCollider { Center = centre, Size = size });
+        roof.AddComponent(new NavigationArea { Area = NavigationArea.NotWalkable });
+    }
+
     static Vector3 On(float x, float z) => new(x, PlateauHeight, z);
 
     /// <summary>Three stalls in a row facing the square, with crates and barrels of stock behind them.</summary>
@@ -62,7 +75,8 @@ public static class OpenWorldVillage
         for (var i = 0; i < 3; i++)
         {
             var x = -5 + i * 3.5f;
-            Prop(scene, props, material, "Stall", VillageProps.Stall(stripes[i], i), On(x, MarketZ), 0, new Vector3(2.7f, 1f, 1.5f));
+            var stall = Prop(scene, props, material, "Stall", VillageProps.Stall(stripes[i], i), On(x, MarketZ), 0, new Vector3(2.7f, 1f, 1.5f));
+            Roof(scene, stall, new Vector3(0, 2.375f, 0.1f), new Vector3(2.8f, 0.35f, 1.8f));
         }
         var crate = VillageProps.Crate();
         var barrel = VillageProps.Barrel();
