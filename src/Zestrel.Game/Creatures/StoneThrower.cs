@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Physics;
+using Zestrel.Game.OpenWorld;
 
 namespace Zestrel.Game.Creatures;
 
@@ -21,10 +22,13 @@ public sealed class StoneThrower : Behaviour
     public float lifetime = 8;
     /// <summary>How far the aim looks for something to land on.</summary>
     public float reach = 60;
+    /// <summary>Degrees off the line of sight within which a creature draws the aim to itself, so a small animal can be hit.</summary>
+    public float aimHelp = 4;
 
     SceneObject? _player;
     SceneObject? _camera;
     float _ready;
+    readonly List<Collider> _near = [];
 
     protected override void EachFrame()
     {
@@ -52,19 +56,50 @@ public sealed class StoneThrower : Behaviour
 
     /// <summary>
     /// The first solid thing on the camera's line of sight that is not the player, animals included (their
-    /// bodies are on the layer sight rays pass through), or a point far along it.
+    /// bodies are on the layer sight rays pass through), or a point far along it; a creature just off the
+    /// line, nearer than that and in plain view, is aimed at instead.
     /// </summary>
     Vector3 AimPoint(Vector3 from, Vector3 direction, Transform player)
     {
         var start = from;
+        var seen = reach;
         for (var tries = 0; tries < 4; tries++)
         {
             if (!World.Physics.Raycast(start, direction, out var hit, reach, Layers.All)) break;
-            if (!hit.Collider.Transform.IsChildOf(player)) return hit.Point;
+            if (!hit.Collider.Transform.IsChildOf(player))
+            {
+                if (IsCreature(hit.Collider)) return hit.Point;
+                seen = Vector3.Distance(from, hit.Point);
+                break;
+            }
             start = hit.Point + direction * 0.05f;
         }
-        return from + direction * reach;
+        return CreatureNear(from, direction, seen, player) ?? from + direction * seen;
     }
+
+    /// <summary>The middle of the nearest creature within the aim help's cone closer than <paramref name="limit"/>.</summary>
+    Vector3? CreatureNear(Vector3 from, Vector3 direction, float limit, Transform player)
+    {
+        var widening = MathF.Tan(aimHelp * MathF.PI / 180);
+        // Spheres along the line, each as wide as the cone there, spaced so that together they fill it.
+        for (var along = 1f; along < limit; along += MathF.Max(2 * along * widening, 0.5f))
+        {
+            _near.Clear();
+            World.Physics.OverlapSphere(from + direction * along, along * widening, _near, Layers.All, includeTriggers: false);
+            foreach (var c in _near)
+            {
+                if (!IsCreature(c) || c.Transform.IsChildOf(player)) continue;
+                var middle = c.WorldBounds.Center;
+                var toMiddle = middle - from;
+                if (!FixedSurfaces.Raycast(World.Physics, from, toMiddle, toMiddle.Length(), out var wall) || IsCreature(wall.Collider)) return middle;
+            }
+        }
+        return null;
+    }
+
+    static bool IsCreature(Collider c) =>
+        c.SceneObject.GetComponentInParent<Enemy>() is not null || c.SceneObject.GetComponentInParent<NPC>() is not null ||
+        c.SceneObject.GetComponentInParent<DogControl>() is not null;
 
     /// <summary>The velocity at about <paramref name="speed"/> that carries a stone from <paramref name="from"/> to <paramref name="to"/> under gravity.</summary>
     public static Vector3 LaunchVelocity(Vector3 from, Vector3 to, float speed, Vector3 gravity)

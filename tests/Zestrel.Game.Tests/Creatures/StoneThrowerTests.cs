@@ -77,6 +77,57 @@ public class StoneThrowerTests
         Assert.Empty(Stones(d));
     }
 
+    /// <summary>
+    /// The camera looks at open ground 12 units ahead; a dog sits <paramref name="dogX"/> units to the side of
+    /// that spot, with or without a wall between. Returns how far to the side the stone is when it gets there.
+    /// </summary>
+    static float SideOfThrowNearADog(float dogX, bool wallBetween)
+    {
+        var d = CreatureField.Play((world, scene) =>
+        {
+            CreatureField.Player(scene, Vector3.Zero);
+            var camera = scene.CreateObject("Main Camera");
+            camera.Tag = Tags.MainCamera;
+            camera.AddComponent(new Camera());
+            camera.Transform.Position = new Vector3(0, 2.5f, 3);
+            camera.Transform.LookAt(new Vector3(0, 0.5f, -12));
+            var dog = scene.CreateObject("Dog");
+            dog.Transform.Position = new Vector3(dogX, 0.5f, -12);
+            dog.AddComponent(new DogControl { Enabled = false });
+            dog.AddComponent(new SphereCollider { Radius = 0.35f });
+            if (wallBetween)
+            {
+                var wall = scene.CreateObject("Wall");
+                wall.Transform.Position = new Vector3(dogX, 1, -9);
+                wall.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 2, 0.2f) });
+            }
+            var stone = world.CreateTemplate("Stone");
+            stone.Tag = OpenWorldTags.Bullet;
+            stone.AddComponent(new SphereCollider { Radius = 0.1f });
+            stone.AddComponent(new RigidBody { Mass = 0.4f });
+            scene.CreateObject("Stone Thrower").AddComponent(new StoneThrower { stone = stone });
+        });
+        d.Step();
+        Fire(d);
+        var thrown = Assert.Single(Stones(d));
+        d.StepUntil(() => thrown.Transform.Position.Z < -10.5f, 120);
+        return thrown.Transform.Position.X;
+    }
+
+    [Theory]
+    // 0.9 units off at 15 is about 3.4 degrees: inside the help's cone, the stone goes to the dog.
+    [InlineData(0.9f, false, true)]
+    // About 11 degrees off: the player aimed elsewhere.
+    [InlineData(3f, false, false)]
+    // In the cone but out of sight behind a wall: the aim stays where the player looks.
+    [InlineData(0.9f, true, false)]
+    public void A_creature_just_off_the_line_of_sight_draws_the_throw(float dogX, bool wallBetween, bool drawn)
+    {
+        var side = SideOfThrowNearADog(dogX, wallBetween);
+        if (drawn) Assert.InRange(side, dogX * 0.6f, dogX * 1.3f);
+        else Assert.InRange(side, -0.25f, 0.25f);
+    }
+
     [Fact]
     public void The_launch_reaches_its_mark_under_gravity()
     {

@@ -56,7 +56,9 @@ public static class AmbientAnimals
         root.AddComponent(new AnimationStateMachine(FourLeggedControllers.Dog(world, shape, 3, 6)));
         var sounds = CreatureSounds.Of(world);
         Calls(root, [sounds.Bark, sounds.Bark, sounds.BarkLow], 25, 50);
-        return root.AddComponent(new DogControl());
+        var dog = root.AddComponent(new DogControl());
+        root.AddComponent(new StoneStartle { who = "The dog", cry = "Yelp!" });
+        return dog;
     }
 
     static SceneObject Animal(World world, Scene scene, FourLeggedShape shape, string name, Vector3 at, Quaternion facing)

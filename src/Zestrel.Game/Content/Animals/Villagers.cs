@@ -50,6 +50,7 @@ public static class Villagers
             occupationArr = workPlaces, timeForWorkMin = workMin, timeForWorkMax = workMax,
         });
         root.AddComponent(new VillagerTalk { lines = Sayings[Array.IndexOf(Looks, look) is var k and >= 0 ? k : 0] });
+        root.AddComponent(new StoneStartle { who = look.Name, cry = "Ow! Mind where you throw those!" });
         return npc;
     }
 
