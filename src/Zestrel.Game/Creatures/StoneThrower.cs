@@ -34,16 +34,27 @@ public sealed class StoneThrower : Behaviour
     {
         // Paused, or pressing a button of the screen, is not a throw.
         if (Time.TimeScale == 0 || !Input.GetButtonDown(Button) || World.Ui.PointerOverUi || Time.Time < _ready || stone is null) return;
-        _player = _player is { IsAlive: true } ? _player : World.FindWithTag(Tags.Player);
-        _camera = _camera is { IsAlive: true } ? _camera : World.FindWithTag(Tags.MainCamera);
-        if (_player is null || _camera is null) return;
-        Throw(_player.Transform, _camera.Transform);
+        if (!TryAim(out var aim, out _)) return;
+        Throw(_player!.Transform, aim);
         _ready = Time.Time + reload;
     }
 
-    void Throw(Transform player, Transform camera)
+    /// <summary>Where a stone thrown now would land, and whether that is on a creature; false with no player or camera.</summary>
+    public bool TryAim(out Vector3 aim, out bool atCreature)
     {
-        var aim = AimPoint(camera.Position, camera.Forward, player);
+        _player = _player is { IsAlive: true } ? _player : World.FindWithTag(Tags.Player);
+        _camera = _camera is { IsAlive: true } ? _camera : World.FindWithTag(Tags.MainCamera);
+        if (_player is null || _camera is null)
+        {
+            (aim, atCreature) = (default, false);
+            return false;
+        }
+        aim = AimPoint(_camera.Transform.Position, _camera.Transform.Forward, _player.Transform, out atCreature);
+        return true;
+    }
+
+    void Throw(Transform player, Vector3 aim)
+    {
         var hand = player.Position + new Vector3(0, 1.5f, 0);
         var toAim = aim - hand;
         var flat = toAim with { Y = 0 };
@@ -59,8 +70,9 @@ public sealed class StoneThrower : Behaviour
     /// bodies are on the layer sight rays pass through), or a point far along it; a creature just off the
     /// line, nearer than that and in plain view, is aimed at instead.
     /// </summary>
-    Vector3 AimPoint(Vector3 from, Vector3 direction, Transform player)
+    Vector3 AimPoint(Vector3 from, Vector3 direction, Transform player, out bool atCreature)
     {
+        atCreature = true;
         var start = from;
         var seen = reach;
         for (var tries = 0; tries < 4; tries++)
@@ -74,7 +86,9 @@ public sealed class StoneThrower : Behaviour
             }
             start = hit.Point + direction * 0.05f;
         }
-        return CreatureNear(from, direction, seen, player) ?? from + direction * seen;
+        if (CreatureNear(from, direction, seen, player) is { } creature) return creature;
+        atCreature = false;
+        return from + direction * seen;
     }
 
     /// <summary>The middle of the nearest creature within the aim help's cone closer than <paramref name="limit"/>.</summary>

@@ -39,7 +39,12 @@ public static class OpenWorldHud
         var cash = UiKit.Label(scene, canvas, "Cash", "", 26, new Vector2(0, 0), new Vector2(BarWidth, 32), new Vector2(100 + BarWidth / 2, 84),
             TextAlign.Left, UiKit.Gold, outline: true);
 
+        // Where a thrown stone would land.
+        var aim = UiKit.Box(scene, canvas, "Cross Hair", new Vector2(0.5f, 0.5f), new Vector2(14));
+        var ring = aim.AddComponent(new UiImage { Color = CrossHair.Free, CornerRadius = 7, Border = Color.Black.WithAlpha(0.6f), BlocksPointer = false });
+
         adventure.AddComponent<AudioSource>();
+        adventure.AddComponent(new CrossHair { mark = ring });
         adventure.AddComponent(new HealthHud { fill = fillRect, flash = flash, direction = direction, hurt = sounds.Hurt });
         var purse = adventure.AddComponent(new Purse { label = cash, pickUp = sounds.Coin });
         adventure.AddComponent(new FallAndWake { wakePlace = wakePlace, purse = purse, fade = fade, message = message });
