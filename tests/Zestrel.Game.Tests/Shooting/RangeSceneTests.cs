@@ -7,6 +7,7 @@ using Zestrel.Game.Content;
 using Zestrel.Game.Scenes;
 using Zestrel.Game.Shooting;
 using Zestrel.Game.Tests.Frontend;
+using Zestrel.Game.Tests.Level;
 
 namespace Zestrel.Game.Tests.Shooting;
 
@@ -43,6 +44,26 @@ public class RangeSceneTests
         });
         var missing = Enumerable.Range(1, RangeScene.RangeTargets).Select(n => "Fruit" + n).Where(name => !shown.Contains(name)).ToList();
         Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void The_range_stands_in_a_place_of_its_own_with_every_target_in_clear_sight_from_the_start()
+    {
+        var d = InRange();
+        var scenery = SceneryRays.Triangles(d.World.Find("Range")!.Transform.Find("Place")!.SceneObject);
+        Assert.True(scenery.Count > 500, $"the range stands in no place of its own ({scenery.Count} triangles)");
+
+        var from = d.Get(() => Camera.Main(d.World))!.Transform.Position;
+        for (var n = 1; n <= RangeScene.RangeTargets; n++)
+        {
+            var target = d.World.Find("Fruit" + n)!;
+            var toTarget = target.Transform.Position - from;
+            var hit = d.World.Physics.Raycast(from, toTarget, out var h, 200) ? h.SceneObject : null;
+            // A fruit in front of another is a target too; only the place may never stand in the way.
+            Assert.True(hit == target || hit?.GetComponent<HealthController>() is not null, $"{target.Name} is hidden behind {hit?.Name}");
+            var blocked = scenery.FindIndex(t => SceneryRays.Hits(from, Vector3.Normalize(toTarget), t, toTarget.Length() - Fruits.Radius));
+            Assert.True(blocked < 0, $"{target.Name} is hidden behind the range's scenery at {(blocked < 0 ? default : scenery[blocked].A)}");
+        }
     }
 
     [Fact]
