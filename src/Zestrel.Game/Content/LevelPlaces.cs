@@ -57,14 +57,20 @@ public static class LevelPlaces
     /// <summary>The place of a level (1-based); out of range, the nearest one.</summary>
     public static LevelPlace Of(int level) => All[Math.Clamp(level, 1, All.Count) - 1];
 
+    /// <summary>The shooting range's place: a farm range with a backstop of hay bales under a wooden frame.</summary>
+    public static LevelPlace Range { get; } = new("Farm range", PlaceLight.Day with { SunDirection = new(-0.35f, -0.8f, -0.5f) }, FarmRange);
+
     /// <summary>
     /// Builds a level's place under its content root: the scenery's meshes (made once per world and distance) and
     /// its extras, and the light it sets when the level comes on.
     /// </summary>
-    public static void Build(World world, Scene scene, SceneObject root, int level, Vector3 center, Light sun)
+    public static void Build(World world, Scene scene, SceneObject root, int level, Vector3 center, Light sun) =>
+        Build(world, scene, root, Of(level), center, sun);
+
+    /// <summary>Builds a place under a root, round the targets' centre.</summary>
+    public static void Build(World world, Scene scene, SceneObject root, LevelPlace place, Vector3 center, Light sun)
     {
-        var place = Of(level);
-        var meshes = ContentCache.Get(world, $"place {level} at {center.Z:0.###}", () =>
+        var meshes = ContentCache.Get(world, $"place {place.Name} at {center.Z:0.###}", () =>
         {
             var m = new PlaceMeshes();
             place.Scenery(m, center);
@@ -82,6 +88,29 @@ public static class LevelPlaces
     {
         if (mesh.VertexCount == 0) return;
         scene.CreateObject(name, parent).AddComponent(new MeshRenderer(mesh, material));
+    }
+
+    static void FarmRange(PlaceMeshes m, Vector3 c)
+    {
+        var b = m.Lit;
+        PlaceKit.Hills(b, 17, HillGreen, 105, 12);
+        // The backstop: a wall of bales three high across the range, under a frame of posts and a beam.
+        var wall = c + new Vector3(0, 0, -10);
+        for (var row = 0; row < 3; row++)
+            for (var x = -15.6f + row % 2 * 0.65f; x <= 15.6f; x += 1.3f) PlaceKit.HayBale(b, wall + new Vector3(x, row * 0.9f, 0));
+        foreach (var x in (ReadOnlySpan<float>)[-16.6f, 16.6f])
+            b.Box(At(wall + new Vector3(x, 2.4f, 0)), new Vector3(0.35f, 4.8f, 0.35f), PlaceKit.DarkWood);
+        b.Box(At(wall + new Vector3(0, 4.65f, 0)), new Vector3(33.8f, 0.3f, 0.4f), PlaceKit.DarkWood);
+        b.Box(At(wall + new Vector3(0, 4.2f, 0.25f)), new Vector3(6f, 0.8f, 0.08f), PlaceKit.Wood);
+        // The firing line's bench, fences down both sides, a cart of spare bales and trees behind.
+        b.Add(VillageProps.Bench(), At(new Vector3(2.2f, 0, -1.2f)));
+        foreach (var x in (ReadOnlySpan<float>)[-14f, 14f]) PlaceKit.Fence(b, new Vector3(x, 0, 2), wall + new Vector3(x, 0, 1));
+        b.Add(VillageProps.Cart(), At(c + new Vector3(-18.5f, 0, 2), new Vector3(0, 80, 0)));
+        PlaceKit.HayBale(b, c + new Vector3(18.5f, 0, 1), 70);
+        PlaceKit.HayBale(b, c + new Vector3(18.8f, 0, 2.4f), 100);
+        PlaceKit.Trees(b, TreeKind.Round, 110, [wall + new Vector3(-12, 0, -7), wall + new Vector3(-3, 0, -9), wall + new Vector3(6, 0, -7),
+            wall + new Vector3(14, 0, -10), c + new Vector3(-24, 0, -2), c + new Vector3(25, 0, -5)], 1.5f);
+        for (var i = 0; i < 10; i++) PlaceKit.FarTree(b, new Vector3(-55 + i * 12, 0, c.Z - 45 - i % 2 * 7), 7, FarGreen);
     }
 
     static void OrchardRow(PlaceMeshes m, Vector3 c)

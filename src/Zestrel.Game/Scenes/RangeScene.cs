@@ -22,20 +22,20 @@ public static class RangeScene
 {
     public const string Name = "Gameplay";
     public const int RangeTargets = 12;
+    static readonly Vector3 TargetsCentre = new(0, 0, -16);
 
     public static void Build(World world, Scene scene)
     {
-        Orchard.Build(world, scene);
+        var sun = Orchard.Ground(world, scene);
+        LevelPlaces.Build(world, scene, scene.CreateObject("Range"), LevelPlaces.Range, TargetsCentre, sun);
 
         var rules = scene.CreateObject("AmmoManager");
         rules.AddComponent(new AmmoManager { TotalCurrentAmmo = [0], TotalNoObjectToShoot = [RangeTargets] });
 
+        // The place's bales are drawn only; this stops the shots that miss.
         var backstop = scene.CreateObject("Backstop");
-        backstop.Transform.Position = new Vector3(0, 2, -26);
-        var boardSize = new Vector3(30, 4, 0.4f);
-        backstop.AddComponent(new MeshRenderer(new MeshBuilder().Box(Matrix4x4.Identity, boardSize, new Color(0.55f, 0.42f, 0.28f)).Build("backstop"),
-            new Material("backstop", Color.White)));
-        backstop.AddComponent(new BoxCollider { Size = boardSize });
+        backstop.Transform.Position = TargetsCentre + new Vector3(0, 1.35f, -10);
+        backstop.AddComponent(new BoxCollider { Size = new Vector3(31, 2.7f, 0.9f) });
 
         var fruit = Enum.GetValues<FruitKind>().Select(k => Fruits.Target(world, k)).ToArray();
         // The copies need a parent in this scene: while it loads, the scene still showing is the menu.

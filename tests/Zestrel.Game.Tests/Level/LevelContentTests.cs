@@ -30,7 +30,7 @@ public class LevelContentTests
         Assert.True(content.ActiveInHierarchy);
         Assert.Single(play.Level.PrefabsLevel, c => c.ActiveInHierarchy);
         Assert.Equal("Person", content.Transform.GetChild(0).SceneObject.Name);
-        var scenery = Triangles(content.Transform.Find("Place")!.SceneObject);
+        var scenery = SceneryRays.Triangles(content.Transform.Find("Place")!.SceneObject);
         Assert.True(scenery.Count > 500, $"Level {level} stands in no place of its own ({scenery.Count} triangles).");
 
         var camera = Camera.Main(play.World)!;
@@ -48,7 +48,7 @@ public class LevelContentTests
             // Nothing of the place, which has no colliders, stands in the way either.
             var toFruit = target.Transform.Position - from;
             var reach = toFruit.Length() - Fruits.Radius * plan.FruitScale;
-            var blocked = scenery.FindIndex(t => Hits(from, Vector3.Normalize(toFruit), t, reach));
+            var blocked = scenery.FindIndex(t => SceneryRays.Hits(from, Vector3.Normalize(toFruit), t, reach));
             Assert.True(blocked < 0, $"{name} of level {level} is hidden behind the place's scenery, at {(blocked < 0 ? default : scenery[blocked].A)}");
         }
     }
@@ -63,45 +63,6 @@ public class LevelContentTests
         Assert.Equal(place.Light.SkyTop, look.SkyTop);
         Assert.Equal(place.Light.FogEnd, look.FogEndDistance);
         Assert.Equal(place.Light.Sun, play.World.Find("Sun")!.GetComponent<Light>()!.Color);
-    }
-
-    readonly record struct Triangle(Vector3 A, Vector3 B, Vector3 C);
-
-    /// <summary>Every triangle drawn under an object, in world space.</summary>
-    static List<Triangle> Triangles(SceneObject root)
-    {
-        var found = new List<Triangle>();
-        void Visit(Transform t)
-        {
-            if (t.SceneObject.GetComponent<MeshRenderer>()?.Mesh is { } mesh)
-            {
-                var m = t.LocalToWorld;
-                for (var i = 0; i + 2 < mesh.Indices.Length; i += 3)
-                    found.Add(new Triangle(Vector3.Transform(mesh.Positions[mesh.Indices[i]], m), Vector3.Transform(mesh.Positions[mesh.Indices[i + 1]], m),
-                        Vector3.Transform(mesh.Positions[mesh.Indices[i + 2]], m)));
-            }
-            foreach (var child in t.Children) Visit(child);
-        }
-        Visit(root.Transform);
-        return found;
-    }
-
-    /// <summary>Whether a ray meets a triangle (either face) within the distance.</summary>
-    static bool Hits(Vector3 from, Vector3 direction, Triangle t, float within)
-    {
-        var e1 = t.B - t.A;
-        var e2 = t.C - t.A;
-        var p = Vector3.Cross(direction, e2);
-        var det = Vector3.Dot(e1, p);
-        if (MathF.Abs(det) < 1e-9f) return false;
-        var s = from - t.A;
-        var u = Vector3.Dot(s, p) / det;
-        if (u < 0 || u > 1) return false;
-        var q = Vector3.Cross(s, e1);
-        var v = Vector3.Dot(direction, q) / det;
-        if (v < 0 || u + v > 1) return false;
-        var distance = Vector3.Dot(e2, q) / det;
-        return distance > 0 && distance < within;
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Zestrel.Game.Content;
 using Zestrel.Game.Scenes;
 using Zestrel.Game.Shooting;
 using Zestrel.Game.Tests.Frontend;
+using Zestrel.Game.Tests.Level;
 
 namespace Zestrel.Game.Tests.Shooting;
 
@@ -43,6 +44,26 @@ public class RangeSceneTests
         });
         var missing = Enumerable.Range(1, RangeScene.RangeTargets).Select(n => "Fruit" + n).Where(name => !shown.Contains(name)).ToList();
         Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void The_range_stands_in_a_place_of_its_own_with_every_target_in_clear_sight_from_the_start()
+    {
+        var d = InRange();
+        var scenery = SceneryRays.Triangles(d.World.Find("Range")!.Transform.Find("Place")!.SceneObject);
+        Assert.True(scenery.Count > 500, $"the range stands in no place of its own ({scenery.Count} triangles)");
+
+        var from = d.Get(() => Camera.Main(d.World))!.Transform.Position;
+        for (var n = 1; n <= RangeScene.RangeTargets; n++)
+        {
+            var target = d.World.Find("Fruit" + n)!;
+            var toTarget = target.Transform.Position - from;
+            var hit = d.World.Physics.Raycast(from, toTarget, out var h, 200) ? h.SceneObject : null;
+            // A fruit in front of another is a target too; only the place may never stand in the way.
+            Assert.True(hit == target || hit?.GetComponent<HealthController>() is not null, $"{target.Name} is hidden behind {hit?.Name}");
+            var blocked = scenery.FindIndex(t => SceneryRays.Hits(from, Vector3.Normalize(toTarget), t, toTarget.Length() - Fruits.Radius));
+            Assert.True(blocked < 0, $"{target.Name} is hidden behind the range's scenery at {(blocked < 0 ? default : scenery[blocked].A)}");
+        }
     }
 
     [Fact]
@@ -146,6 +167,35 @@ public class RangeSceneTests
 
         Assert.Equal("Pistol", Gun(d).Name);
         Assert.True(highest <= atRest + 0.02f, $"a gun rose to {highest:0.00} of the view's half height; at rest {atRest:0.00}");
+    }
+
+    [Theory]
+    [InlineData("Carbine", 0)]
+    [InlineData("Pistol", 1)]
+    public void Aiming_puts_both_sights_of_each_gun_on_the_cross_hair(string name, int switches)
+    {
+        var d = InRange();
+        for (var i = 0; i < switches; i++) d.Tap(KeyCode.Tab).StepSeconds(1f);
+        Assert.Equal(name, Gun(d).Name);
+
+        d.Press(KeyCode.Mouse1).SetButton(InputNames.Fire2, true).StepSeconds(1.5f);
+
+        var camera = d.Get(() => Camera.Main(d.World))!;
+        var model = Gun(d).SceneObject.Transform.Find(RangeGuns.Model)!;
+        foreach (var sight in new[] { RangeGuns.RearSight, RangeGuns.FrontSight })
+        {
+            var pixel = OnScreen(camera, model.Find(sight)!.Position, new Vector2(1280, 720));
+            Assert.True(Vector2.Distance(pixel, new Vector2(640, 360)) < 3, $"{name}'s {sight} shows at {pixel}, not on the centre");
+        }
+    }
+
+    /// <summary>Where a point of the world shows in a window of the given size, in pixels from its top left.</summary>
+    static Vector2 OnScreen(Camera camera, Vector3 point, Vector2 window)
+    {
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FieldOfView * MathF.PI / 180, window.X / window.Y, camera.NearClip, camera.FarClip);
+        var clip = Vector4.Transform(new Vector4(point, 1), camera.ViewMatrix * projection);
+        Assert.True(clip.W > 0, "the sight is behind the eye");
+        return new Vector2((clip.X / clip.W + 1) / 2 * window.X, (1 - clip.Y / clip.W) / 2 * window.Y);
     }
 
     /// <summary>How high on screen the gun that is out reaches: its bounds' corners as a share of the view's half height.</summary>
