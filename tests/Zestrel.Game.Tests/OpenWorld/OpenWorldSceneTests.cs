@@ -120,7 +120,9 @@ public class OpenWorldSceneTests(LoadedOpenWorld loaded) : IClassFixture<LoadedO
         Assert.All(sources, r => Assert.False(r.Enabled));
         var well = new Vector3(Well.X, PlateauHeight + 5, Well.Y);
         Assert.True(_d.World.Physics.Raycast(well, -Vector3.UnitY, out var hit, 10));
-        Assert.Equal("Well", hit.Collider.SceneObject.Name);
+        // From above, the well's roof is met first.
+        Assert.Equal("Roof", hit.Collider.SceneObject.Name);
+        Assert.Equal("Well", hit.Collider.SceneObject.Parent?.Name);
     }
 
     [Fact]
