@@ -39,7 +39,7 @@ public sealed class FramePainter : IDisposable
         else _view = new ViewTarget(gl, world.Log);
         if (!sceneFromSecondFrame) _scene = new SceneDrawer(world, _textures, gl);
         _font = new UiFont(world.Log, fontAtlas);
-        _shapes = new UiShapes(_font.Font.Texture.Id);
+        _shapes = new UiShapes();
         _ui = new UiPainter(world, _font, _textures, _shapes);
         RendererName = gl?.RendererName() ?? "";
         IsSoftwareRenderer = RenderQuality.IsSoftware(RendererName);

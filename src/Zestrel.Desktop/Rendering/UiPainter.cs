@@ -15,7 +15,6 @@ public sealed class UiPainter(World world, UiFont font, GpuTextures textures, Ui
 {
     public void Paint()
     {
-        Raylib.BeginShaderMode(shapes.Shader);
         var canvases = world.Ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -23,7 +22,7 @@ public sealed class UiPainter(World world, UiFont font, GpuTextures textures, Ui
             if (!canvas.IsShown) continue;
             Paint(canvas.SceneObject, canvas.Bounds, canvas.Scale);
         }
-        Raylib.EndShaderMode();
+        UiShapes.EndShapes();
     }
 
     void Paint(SceneObject obj, Rect parent, float scale)
@@ -57,6 +56,7 @@ public sealed class UiPainter(World world, UiFont font, GpuTextures textures, Ui
         if (image.Texture is { } texture)
         {
             var gpu = textures.Get(texture);
+            UiShapes.EndShapes();
             Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), px, Vector2.Zero, 0, SceneDrawer.ToRaylib(color));
         }
         else if (button is not null)
@@ -143,6 +143,7 @@ public sealed class UiPainter(World world, UiFont font, GpuTextures textures, Ui
         };
         var at = new Vector2(MathF.Round(x), MathF.Round(y));
         var color = SceneDrawer.ToRaylib(label.Color);
+        UiShapes.EndShapes();
         if (label.Outline) font.DrawOutlined(line, at, size, color, new Color(20, 16, 30, (int)color.A));
         else font.Draw(line, at, size, color);
     }

@@ -5,8 +5,9 @@ namespace Zestrel.Desktop.Rendering;
 /// <summary>
 /// Rounded rectangles and their outlines with smooth edges at any size, with or without multisampling. Each
 /// shape is nine quads whose texture coordinates carry the distance from the rectangle shrunk by the corner
-/// radius, in radii; the user-interface shader turns that distance into coverage. Textured quads (text,
-/// pictures) go through the same shader, so a whole canvas draws in few batches.
+/// radius, in radii; the shapes' own shader turns that distance into coverage. Text and pictures are drawn with
+/// raylib's plain shader: on a software renderer both sides of a branch run for every pixel, so one shader for
+/// both made each shape's pixel pay for a texture look-up and each letter's for the distance.
 /// </summary>
 public sealed class UiShapes : IDisposable
 {
@@ -29,22 +30,16 @@ public sealed class UiShapes : IDisposable
         }
         """;
 
-    // raylib gives its textured quads the normal (0, 0, 1); shapes carry their inner edge in x, and 0 in z.
+    // Shapes carry their inner edge in the normal's x.
     const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragShape;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            if (fragShape.z > 0.5)
-            {
-                finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-                return;
-            }
             float d = length(fragTexCoord);
             float pixel = max(fwidth(d), 1e-5);
             float coverage = clamp((1.0 - d) / pixel + 0.5, 0.0, 1.0);
@@ -58,25 +53,24 @@ public sealed class UiShapes : IDisposable
 
     const int FallbackSegments = 8;
 
-    readonly uint _texture;
     readonly bool _valid;
 
-    /// <param name="texture">The texture the quads are drawn with (the shader ignores it for shapes): the font's,
-    /// so text and shapes between them never break a batch.</param>
-    public UiShapes(uint texture)
+    public UiShapes()
     {
-        _texture = texture;
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         _valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
     }
 
-    /// <summary>The shader to draw the canvases with; raylib's own where ours did not compile (shapes are then drawn by raylib).</summary>
-    public Shader Shader { get; }
+    /// <summary>The shapes' shader; raylib's own where ours did not compile (shapes are then drawn by raylib).</summary>
+    Shader Shader { get; }
 
     public void Fill(Rectangle r, float radius, Color color) => Draw(r, radius, 0, color);
 
     /// <summary>A line of <paramref name="width"/> pixels just inside the edge of the rounded rectangle.</summary>
     public void Outline(Rectangle r, float radius, float width, Color color) => Draw(r, radius, width, color);
+
+    /// <summary>Back to raylib's shader for text and pictures; shapes take theirs again when next drawn.</summary>
+    public static void EndShapes() => Raylib.EndShaderMode();
 
     void Draw(Rectangle r, float radius, float lineWidth, Color color)
     {
@@ -95,8 +89,9 @@ public sealed class UiShapes : IDisposable
         var u = reach / corner;
         var inner = lineWidth > 0 ? (corner - lineWidth) / corner : 0;
 
+        // Raylib flushes its batch only when the shader changes, so a run of shapes stays one draw.
+        Raylib.BeginShaderMode(Shader);
         Rlgl.CheckRenderBatchLimit(9 * 4);
-        Rlgl.SetTexture(_texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         // raylib makes normals unit length: the inner edge rides in x with y filling the length up, z staying 0.
@@ -110,10 +105,7 @@ public sealed class UiShapes : IDisposable
         Quad(x1, y0 - reach, x1 + reach, y0, 0, -u, u, 0);
         Quad(x0 - reach, y1, x0, y1 + reach, -u, 0, 0, u);
         Quad(x1, y1, x1 + reach, y1 + reach, 0, 0, u, u);
-        // raylib's own quads set their normal, but its lines and triangles do not: leave the textured one behind.
-        Rlgl.Normal3f(0, 0, 1);
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>One quad, its texture coordinates running (u0, v0) to (u1, v1) across it, corners in raylib's order.</summary>

@@ -8,6 +8,7 @@ using Zestrel.Game.Content;
 using ECamera = Zestrel.Engine.Rendering.Camera;
 using EColor = Zestrel.Engine.Rendering.Color;
 using EMaterial = Zestrel.Engine.Rendering.Material;
+using ETexture = Zestrel.Engine.Rendering.Texture;
 using MeshRenderer = Zestrel.Engine.Rendering.MeshRenderer;
 using RenderSettings = Zestrel.Engine.Rendering.RenderSettings;
 
@@ -89,6 +90,42 @@ public class EdgeTests(TestWindow window)
         var outlined = Text(outline: true);
         Assert.True(plain.Gold > 2000 && plain.Dark == 0, $"Plain text: gold {plain.Gold}, dark {plain.Dark}.");
         Assert.True(outlined.Gold > 1500 && outlined.Dark > 800, $"Outlined text: gold {outlined.Gold}, dark {outlined.Dark}.");
+    }
+
+    [Fact]
+    public void Panels_text_and_pictures_drawn_in_turn_each_keep_their_own_look()
+    {
+        // A white panel, dark text on it, a blue picture, then a round red dot: each drawn after the other kind.
+        Color[] Draw(bool panel) => window.Render((_, scene) =>
+        {
+            var settings = RenderSettings.Of(scene);
+            (settings.SkyTop, settings.SkyHorizon) = (EColor.White, EColor.White);
+            var canvas = Canvas(scene);
+            if (panel) Element(scene, canvas, new Vector2(0, 0), new Vector2(300, 160)).AddComponent(new UiImage { Color = EColor.White, CornerRadius = 20 });
+            Element(scene, canvas, new Vector2(0, 0), new Vector2(200, 60))
+                .AddComponent(new TextLabel { Text = "ZEST", FontSize = 40, Color = EColor.Black });
+            var blue = new ETexture("blue", 2, 2) { Smooth = false };
+            for (var i = 0; i < 4; i++) blue.SetPixel(i % 2, i / 2, EColor.FromHex("0000ff"));
+            blue.Apply();
+            Element(scene, canvas, new Vector2(-120, 0), new Vector2(30, 30)).AddComponent(new UiImage { Color = EColor.White, Texture = blue });
+            Element(scene, canvas, new Vector2(120, 0), new Vector2(30, 30)).AddComponent(new UiImage { Color = EColor.FromHex("ff0000"), CornerRadius = 15 });
+        }).Pixels;
+
+        var (alone, onPanel) = (Draw(panel: false), Draw(panel: true));
+        static int Dark(Color[] p) => p.Count(c => c.R < 60 && c.G < 60 && c.B < 60);
+        Assert.InRange(Dark(onPanel), Dark(alone) * 0.8, Dark(alone) * 1.2);
+        Color At(int x, int y) => onPanel[y * Width + x];
+        var (cx, cy) = (Width / 2, Height / 2);
+        Assert.True(At(cx - 120, cy) is { R: < 20, G: < 20, B: > 235 }, $"The picture shows {At(cx - 120, cy)}.");
+        Assert.True(At(cx + 120, cy) is { R: > 235, G: < 20 }, $"The dot's middle is {At(cx + 120, cy)}.");
+        Assert.True(At(cx + 107, cy - 13) is { R: > 235, G: > 235 }, $"The dot's corner is {At(cx + 107, cy - 13)}, not rounded off.");
+    }
+
+    static SceneObject Element(Scene scene, SceneObject canvas, Vector2 offset, Vector2 size)
+    {
+        var element = scene.CreateObject("Element", canvas);
+        element.AddComponent(new UiRect { Size = size, Offset = offset });
+        return element;
     }
 
     /// <summary>An unlit red box turned about the view axis, on black.</summary>
