@@ -95,19 +95,19 @@ public class EdgeTests(TestWindow window)
     [Fact]
     public void Panels_text_and_pictures_drawn_in_turn_each_keep_their_own_look()
     {
-        // A white panel, dark text on it, a blue picture, then a round red dot: each drawn after the other kind.
+        // A white panel, a blue picture, dark text, then a round red dot: each drawn right after another kind.
         Color[] Draw(bool panel) => window.Render((_, scene) =>
         {
             var settings = RenderSettings.Of(scene);
             (settings.SkyTop, settings.SkyHorizon) = (EColor.White, EColor.White);
             var canvas = Canvas(scene);
             if (panel) Element(scene, canvas, new Vector2(0, 0), new Vector2(300, 160)).AddComponent(new UiImage { Color = EColor.White, CornerRadius = 20 });
-            Element(scene, canvas, new Vector2(0, 0), new Vector2(200, 60))
-                .AddComponent(new TextLabel { Text = "ZEST", FontSize = 40, Color = EColor.Black });
             var blue = new ETexture("blue", 2, 2) { Smooth = false };
             for (var i = 0; i < 4; i++) blue.SetPixel(i % 2, i / 2, EColor.FromHex("0000ff"));
             blue.Apply();
             Element(scene, canvas, new Vector2(-120, 0), new Vector2(30, 30)).AddComponent(new UiImage { Color = EColor.White, Texture = blue });
+            Element(scene, canvas, new Vector2(0, 0), new Vector2(200, 60))
+                .AddComponent(new TextLabel { Text = "ZEST", FontSize = 40, Color = EColor.Black });
             Element(scene, canvas, new Vector2(120, 0), new Vector2(30, 30)).AddComponent(new UiImage { Color = EColor.FromHex("ff0000"), CornerRadius = 15 });
         }).Pixels;
 
