@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zestrel.Engine.Core;
+using Zestrel.Engine.Physics;
 using Zestrel.Engine.Rendering;
 using Zestrel.Game.Content;
 using Zestrel.Game.Environment;
@@ -65,6 +66,26 @@ public class OpenWorldLookTests
             }
             Assert.All(moved, m => Assert.True(m > 0.5f, $"the ripples moved only {m}"));
             Assert.NotEqual(layers[0].Transform.Position - start[0], layers[1].Transform.Position - start[1]);
+        }
+
+        [Fact]
+        public void Tufts_and_flowers_grow_on_the_open_grass_never_in_a_wall_a_prop_or_the_water()
+        {
+            var mesh = _d.World.Find(OpenWorldMeadow.Name)!.GetComponent<MeshRenderer>()!.Mesh!;
+            var terrain = _d.World.Find("Terrain")!.GetComponent<Collider>();
+            var touching = new List<Collider>();
+            foreach (var p in mesh.Positions)
+            {
+                var ground = OpenWorldTerrain.SurfaceHeight(p.X, p.Z);
+                Assert.InRange(p.Y - ground, -0.01f, 0.5f);
+                Assert.True(ground > WaterLevel + 0.3f, $"a tuft in the water at {p}");
+                Assert.False(OpenWorldTerrain.OnPath(new(p.X, p.Z)), $"a tuft on a path at {p}");
+                touching.Clear();
+                _d.World.Physics.OverlapSphere(p + Vector3.UnitY * 0.02f, 0.02f, touching, includeTriggers: false);
+                Assert.True(touching.All(c => c == terrain), $"a tuft inside {string.Join(", ", touching.Select(c => c.SceneObject.Name))} at {p}");
+            }
+            // Flowers show their colour among the green.
+            Assert.Contains(mesh.Colors, c => c.R > 0.8f && c.G < 0.4f);
         }
 
         [Fact]

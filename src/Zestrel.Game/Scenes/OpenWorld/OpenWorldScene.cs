@@ -40,6 +40,7 @@ public static class OpenWorldScene
         SunAndSky(scene);
         OpenWorldTerrain.Build(scene);
         OpenWorldLake.Build(scene);
+        OpenWorldMeadow.Build(scene);
         yield return 0.15f;
         var village = OpenWorldVillage.Build(world, scene);
         yield return 0.3f;

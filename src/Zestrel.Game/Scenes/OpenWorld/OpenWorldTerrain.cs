@@ -229,7 +229,7 @@ public static class OpenWorldTerrain
     }
 
     /// <summary>The village's worn paths: out of the paddock's gate, across the square and round the well.</summary>
-    static bool OnPath(Vector2 p) =>
+    public static bool OnPath(Vector2 p) =>
         (MathF.Abs(p.X - PaddockGateX) < 1.6f && p.Y > Well.Y && p.Y < PaddockCentre.Y - PaddockHalfSize.Y + 1)
         || (MathF.Abs(p.Y - Well.Y) < 1.6f && MathF.Abs(p.X) < 20)
         || Vector2.Distance(p, Well) < 4.5f;

@@ -109,7 +109,7 @@ public static class OpenWorldVillage
         Prop(scene, props, material, "Bench", bench, On(3.6f, -9.8f), 195, new Vector3(1.8f, 0.5f, 0.45f));
         // Fences round the back of the market, where the plateau meets the fields.
         var fence = Props.Fence(5);
-        foreach (var (x, z, yaw) in new[] { (-12f, -25f, 0f), (0f, -25f, 0f), (12f, -25f, 0f) })
+        foreach (var (x, z, yaw) in new[] { (-12f, MarketFenceZ, 0f), (0f, MarketFenceZ, 0f), (12f, MarketFenceZ, 0f) })
         {
             var f = Prop(scene, props, material, "Fence", fence, On(x - 5, z), yaw, new Vector3(10f, 1.1f, 0.2f));
             f.GetComponent<BoxCollider>()!.Center = new Vector3(5, 0.55f, 0);
