@@ -40,7 +40,7 @@ public static class OpenWorldScene
     public static IEnumerable<float> Build(World world, Scene scene)
     {
         SunAndSky(scene);
-        OpenWorldTerrain.Build(scene);
+        OpenWorldTerrain.Build(world, scene);
         OpenWorldLake.Build(scene);
         OpenWorldMeadow.Build(scene);
         yield return 0.15f;

@@ -101,21 +101,27 @@ public static class OpenWorldTerrain
     }
 
     /// <summary>The ground: its drawn chunks and one collider over the whole grid.</summary>
-    public static SceneObject Build(Scene scene)
+    public static SceneObject Build(World world, Scene scene)
     {
         var terrain = scene.CreateObject("Terrain");
-        var heights = Grid;
-
+        var (chunks, collision) = Meshes(world);
         var material = new Material("terrain", Color.White) { Glossiness = 0.05f };
-        for (var cj = 0; cj < Cells; cj += ChunkCells)
-        for (var ci = 0; ci < Cells; ci += ChunkCells)
-        {
-            var chunk = scene.CreateObject("Ground", terrain);
-            chunk.AddComponent(new MeshRenderer(Chunk(heights, ci, cj), material));
-        }
-        terrain.AddComponent(new MeshCollider { Mesh = CollisionMesh(heights) });
+        foreach (var mesh in chunks) scene.CreateObject("Ground", terrain).AddComponent(new MeshRenderer(mesh, material));
+        terrain.AddComponent(new MeshCollider { Mesh = collision });
         return terrain;
     }
+
+    sealed record GroundMeshes(Mesh[] Chunks, Mesh Collision);
+
+    /// <summary>The same land every visit: made on the first and kept for the world's later ones.</summary>
+    static GroundMeshes Meshes(World world) => ContentCache.Get(world, "open world ground", () =>
+    {
+        var chunks = new List<Mesh>();
+        for (var cj = 0; cj < Cells; cj += ChunkCells)
+        for (var ci = 0; ci < Cells; ci += ChunkCells)
+            chunks.Add(Chunk(Grid, ci, cj));
+        return new GroundMeshes([.. chunks], CollisionMesh(Grid));
+    });
 
     static float At(float[] heights, int i, int j) => heights[j * (Cells + 1) + i];
 
