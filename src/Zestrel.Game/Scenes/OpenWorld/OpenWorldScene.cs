@@ -42,6 +42,7 @@ public static class OpenWorldScene
         SunAndSky(scene);
         OpenWorldTerrain.Build(world, scene);
         OpenWorldLake.Build(scene);
+        OpenWorldMeadow.Build(scene);
         yield return 0.15f;
         var village = OpenWorldVillage.Build(world, scene);
         yield return 0.3f;

@@ -204,8 +204,22 @@ public static class OpenWorldTerrain
         var drift = Noise(flat * 0.045f) * (palette.Length - 1);
         var first = (int)drift;
         var shade = Color.Lerp(palette[first], palette[Math.Min(first + 1, palette.Length - 1)], drift - first);
+        if (palette == Grass || palette == Meadow || palette == Hillside) shade = Patchy(shade, flat);
         var grain = 0.97f + 0.06f * (((uint)seed * 2654435761u >> 16) % 256) / 255f;
         return new Color(shade.R * grain, shade.G * grain, shade.B * grain, 1);
+    }
+
+    static readonly Color DryGrass = Color.FromHex("aaa65c");
+
+    /// <summary>
+    /// Grass in patches, as a meadow grows: lighter and darker stretches some ten metres across, and where a
+    /// slower wave runs high, drier and yellower ground.
+    /// </summary>
+    static Color Patchy(Color grass, Vector2 at)
+    {
+        var light = 0.86f + 0.28f * Noise(at * 0.09f + new Vector2(17, 5));
+        var dry = 0.6f * Smooth(0.45f, 0.85f, Noise(at * 0.035f + new Vector2(-9, 31)));
+        return Color.Lerp(grass, DryGrass, dry).Scale(light);
     }
 
     /// <summary>Smooth value noise in 0..1 over the plane: one unit of <paramref name="p"/> a cell.</summary>
@@ -221,7 +235,7 @@ public static class OpenWorldTerrain
     }
 
     /// <summary>The village's worn paths: out of the paddock's gate, across the square and round the well.</summary>
-    static bool OnPath(Vector2 p) =>
+    public static bool OnPath(Vector2 p) =>
         (MathF.Abs(p.X - PaddockGateX) < 1.6f && p.Y > Well.Y && p.Y < PaddockCentre.Y - PaddockHalfSize.Y + 1)
         || (MathF.Abs(p.Y - Well.Y) < 1.6f && MathF.Abs(p.X) < 20)
         || Vector2.Distance(p, Well) < 4.5f;
