@@ -89,4 +89,21 @@ public class CopyUnderParentTests
         Assert.True(Vector3.Distance(new Vector3(0, 0, 1), copy.Transform.Forward) < 1e-4f);
         Assert.True(Vector3.Distance(new Vector3(1, 2, 4), copy.FindChild("sight")!.Transform.Position) < 1e-4f);
     }
+
+    [Fact]
+    public void A_copy_of_a_live_object_starts_afresh_with_handlers_of_its_own()
+    {
+        var (world, _, _, journal) = Setup();
+        var original = world.CreateObject("walker");
+        original.AddComponent(new Probe { Journal = journal, Label = "walker" });
+        world.Step(0.01f);
+        journal.Clear();
+
+        var copy = world.Copy(original);
+        var copied = copy.GetComponent<Probe>()!;
+        copied.Journal!.Clear();
+        world.Step(0.01f);
+        Assert.Equal(["walker:first", "walker:frame", "walker:after"], copied.Journal);
+        Assert.Equal(["walker:frame", "walker:after"], journal);
+    }
 }
