@@ -1,71 +1,86 @@
 using System.Diagnostics;
-using Raylib_cs;
+using Zestrel.Desktop.Hosting;
 using Zestrel.Desktop.Rendering;
 using Zestrel.Engine.Hosting;
 using Zestrel.Game;
+using Zestrel.Game.Frontend;
 using Zestrel.Game.Level;
+using Zestrel.Game.Scenes;
 
 namespace Zestrel.Bench;
 
 /// <summary>
-/// The way to the first level as a player takes it, in the game's window: the main menu, Play, Challenge, then
-/// the click on level 1, timed until the level's first frame is drawn; with the longest frame on the way.
-/// Needs a display.
+/// The ways from the main menu into a place as a player takes them, in the game's window through the host's own
+/// loop: the buttons clicked on the way, then the last click timed until the place's first frame is drawn; with
+/// the longest frame on the way (a frame that long is a stall the player sees), the frames the loading bar had to
+/// move in, and the bytes the process allocated. Needs a display.
 /// </summary>
 public sealed class LoadBenchmarks : IQuickBenchmark
 {
     /// <summary>About as long as the splash is shown before the menu: the time the sounds have to be made in.</summary>
     const float MenuSeconds = 2.5f;
-    const int Runs = 3;
+    const int WarmRuns = 3;
+    const double GiveUpSeconds = 10;
+
+    static readonly (string Name, string[] Clicks, string Scene)[] Trips =
+    [
+        ("first_level", ["Play", "Challenge", "Level1"], GameMode.Challenge.Scene),
+        ("open_world", ["OpenWorld"], OpenWorldScene.Name),
+    ];
 
     public IEnumerable<(string, double)> Quick()
     {
         if (!BenchWindow.Open("load")) yield break;
-        var clicks = new List<double>();
-        var longest = new List<double>();
-        for (var run = 0; run < Runs; run++)
+        foreach (var (name, clicks, scene) in Trips)
         {
-            var (click, frame) = FirstLevel();
-            clicks.Add(click);
-            longest.Add(frame);
+            // The first trip compiles the place's code as it goes, as a build run from source does on a player's first
+            // visit (a published build is compiled ahead); the others show the work itself.
+            var cold = Trip(clicks, scene);
+            var warm = Enumerable.Range(0, WarmRuns).Select(_ => Trip(clicks, scene)).ToArray();
+            yield return ($"load_menu_to_{name}_cold_ms", cold.Milliseconds);
+            yield return ($"load_{name}_cold_longest_frame_ms", cold.LongestFrame);
+            foreach (var figure in Figures.MinMedian($"load_menu_to_{name}_ms", warm.Select(t => t.Milliseconds).ToArray())) yield return figure;
+            foreach (var figure in Figures.MinMedian($"load_{name}_longest_frame_ms", warm.Select(t => t.LongestFrame).ToArray())) yield return figure;
+            yield return ($"load_{name}_frames", warm[0].Frames);
+            yield return ($"load_{name}_allocated_mb", warm[0].Bytes / 1e6);
         }
-        foreach (var figure in Figures.MinMedian("load_menu_to_first_level_ms", clicks)) yield return figure;
-        foreach (var figure in Figures.MinMedian("load_longest_frame_ms", longest)) yield return figure;
     }
 
-    /// <summary>Milliseconds from the click to the level's first drawn frame, and the longest frame between.</summary>
-    static (double Click, double LongestFrame) FirstLevel()
+    /// <summary>One trip from a fresh game's menu: milliseconds from the last click to the scene's first drawn frame.</summary>
+    static (double Milliseconds, double LongestFrame, int Frames, long Bytes) Trip(string[] clicks, string scene)
     {
         var driver = GameWorld.Create(new GameWorldOptions { MakeSoundsAhead = true });
+        var prefs = PlayerPreferences.Of(driver.World);
+        // Uncapped, as the benchmark's window: a frame cap would stretch every frame of the load to its own length.
+        prefs.Change(p => p with { VSync = false, FrameCap = 0 });
         using var painter = new FramePainter(driver.World);
-        (driver.World.Device.ScreenWidth, driver.World.Device.ScreenHeight) = (BenchWindow.Width, BenchWindow.Height);
-        void Frame() => driver.RunFrame(1 / 60f, () =>
-        {
-            Raylib.BeginDrawing();
-            painter.Paint();
-            Raylib.EndDrawing();
-        });
-        driver.Load("MainMenu");
-        var menu = Stopwatch.StartNew();
-        while (menu.Elapsed.TotalSeconds < MenuSeconds) Frame();
-        driver.Click("Play");
-        Frame();
-        driver.Click("Challenge");
-        Frame();
+        var options = new HostOptions { Windowed = true };
+        using var surface = new WindowSurface(driver, new DisplayControl(prefs, windowed: true), painter, audio: null, options);
+        var loop = new HostLoop(driver.Load(MainMenuScene.Name), surface, options);
 
-        driver.Click("Level1");
+        var menu = Stopwatch.StartNew();
+        while (menu.Elapsed.TotalSeconds < MenuSeconds) loop.RunFrame();
+        foreach (var click in clicks[..^1])
+        {
+            driver.QueueClick(click);
+            loop.RunFrame();
+        }
+
+        driver.QueueClick(clicks[^1]);
+        var bytes = GC.GetTotalAllocatedBytes(precise: true);
         var clock = Stopwatch.StartNew();
         var longest = 0.0;
-        while (driver.SceneName != GameMode.Challenge.Scene && clock.Elapsed.TotalSeconds < 10)
+        var frames = 0;
+        // Until the frame after the switch, the first that draws the scene.
+        var drawn = false;
+        while (!drawn && clock.Elapsed.TotalSeconds < GiveUpSeconds)
         {
+            drawn = driver.SceneName == scene;
             var before = clock.Elapsed.TotalMilliseconds;
-            Frame();
+            loop.RunFrame();
             longest = Math.Max(longest, clock.Elapsed.TotalMilliseconds - before);
+            frames++;
         }
-        // The frame that shows the level.
-        var last = clock.Elapsed.TotalMilliseconds;
-        Frame();
-        longest = Math.Max(longest, clock.Elapsed.TotalMilliseconds - last);
-        return (clock.Elapsed.TotalMilliseconds, longest);
+        return (clock.Elapsed.TotalMilliseconds, longest, frames, GC.GetTotalAllocatedBytes(precise: true) - bytes);
     }
 }

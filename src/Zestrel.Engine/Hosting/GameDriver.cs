@@ -113,9 +113,12 @@ public sealed class GameDriver
     /// <summary>Clicks the named button in the next frame and steps that frame.</summary>
     public GameDriver Click(string buttonObjectName)
     {
-        _input.QueueClick(buttonObjectName);
+        QueueClick(buttonObjectName);
         return Step();
     }
+
+    /// <summary>Clicks the named button in the next frame, whoever runs it (a host's loop).</summary>
+    public void QueueClick(string buttonObjectName) => _input.QueueClick(buttonObjectName);
 
     /// <summary>Presses the focused button in the next frame and steps that frame.</summary>
     public GameDriver PressFocused()

@@ -69,8 +69,9 @@ public sealed class NavigationBake
     public static bool IsGround(Collider c) =>
         !c.IsTrigger && c.AttachedRigidBody is null && c is not CharacterController && c.SceneObject.GetComponentInParent<NavigationAgent>() is null;
 
-    /// <summary>How much of the grid has been baked, 0 to 1.</summary>
-    public float Progress => _mesh.Depth == 0 ? 1 : _row / (float)_mesh.Depth;
+    /// <summary>How much of the grid has been baked, 0 to 1 (read from any thread while a worker bakes).</summary>
+    public float Progress => _mesh.Depth == 0 ? 1 : RowsBaked / (float)_mesh.Depth;
+    public int RowsBaked => Volatile.Read(ref _row);
     public bool IsDone => _row >= _mesh.Depth;
 
     /// <summary>Bakes the next <paramref name="rows"/> rows of cells; true while rows remain.</summary>
@@ -101,6 +102,13 @@ public sealed class NavigationBake
         _finished = true;
         return _mesh;
     }
+
+    /// <summary>
+    /// <see cref="Finish"/> on a thread of its own, so the frames go on (a loading bar moves) while it bakes. It reads
+    /// only the colliders it was given and the objects they hang on: nothing may move or change them until it ends.
+    /// </summary>
+    public Task<NavigationMesh> FinishOnWorker() =>
+        Task.Factory.StartNew(Finish, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     int AreaOf(Collider c)
     {

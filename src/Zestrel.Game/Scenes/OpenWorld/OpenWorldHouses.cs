@@ -33,7 +33,7 @@ public static class OpenWorldHouses
     public readonly record struct House(SceneObject Outside, SceneObject Room, SceneObject Doorway, SceneObject WayOut);
 
     /// <summary>A house at <paramref name="at"/> whose door faces <paramref name="facing"/>, and its room below.</summary>
-    public static House Build(World world, Scene scene, SceneObject props, Material material, string name, Vector2 at, Vector2 facing)
+    public static House Build(World world, Scene scene, SceneObject props, Material material, Lanterns lanterns, string name, Vector2 at, Vector2 facing)
     {
         var yaw = YawToward(facing - at);
         var rotation = MathX.Euler(0, yaw, 0);
@@ -53,7 +53,7 @@ public static class OpenWorldHouses
         var room = scene.CreateObject(name + " room");
         room.Transform.Position = new Vector3(at.X, InteriorHeight, at.Y);
         room.Transform.Rotation = rotation;
-        Furnish(world, scene, room);
+        Furnish(world, scene, room, lanterns);
         var entry = scene.CreateObject("Entry", room);
         entry.Transform.LocalPosition = new Vector3(0, 0, RoomDepth / 2 - 2.3f);
 
@@ -82,7 +82,7 @@ public static class OpenWorldHouses
     static readonly Color Door = Color.FromHex("6b3f22");
 
     /// <summary>A room seen from inside: plank floor, plastered walls, beams, a door, and its furniture and lantern.</summary>
-    static void Furnish(World world, Scene scene, SceneObject room)
+    static void Furnish(World world, Scene scene, SceneObject room, Lanterns lanterns)
     {
         var material = new Material("interior", Color.White) { Glossiness = 0.1f };
         const float w = RoomWidth / 2, d = RoomDepth / 2, h = RoomHeight;
@@ -112,16 +112,12 @@ public static class OpenWorldHouses
         b.Box(At(w - 0.2f, 1.5f, -1.2f), new Vector3(0.35f, 0.06f, 1.6f), Beam);
         b.Box(At(w - 0.2f, 1.1f, -1.2f), new Vector3(0.35f, 0.06f, 1.6f), Beam);
         b.Box(At(0.4f, 0.005f, 1f), new Vector3(2.2f, 0.01f, 1.3f), Cloth);
+        b.Cylinder(At(0.9f, 2.1f + Lanterns.Top, -0.6f), 0.01f, h - 2.1f - Lanterns.Top, Lanterns.Iron, 4);
         room.AddComponent(new MeshRenderer(b.Build("room"), material));
         foreach (var (centre, size) in RoomColliders)
             room.AddComponent(new BoxCollider { Center = centre, Size = size });
 
-        var lantern = scene.CreateObject("Lantern", room);
-        lantern.Transform.LocalPosition = new Vector3(0.9f, 2.1f, -0.6f);
-        var glass = new Material("lantern glass", Color.White) { Emission = new Color(1f, 0.75f, 0.35f), Unlit = true };
-        lantern.AddComponent(new MeshRenderer(new MeshBuilder()
-            .Cylinder(At(0, -0.2f, 0), 0.1f, 0.28f, Color.FromHex("ffd27a"), 6)
-            .Cylinder(At(0, 0.08f, 0), 0.015f, 0.8f, Color.FromHex("3d3e44"), 4).Build("lantern"), glass));
+        var lantern = lanterns.Standing(scene, room, new Vector3(0.9f, 2.1f, -0.6f), Quaternion.Identity);
         lantern.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(0.44f, 0.31f, 0.14f), Intensity = 3.5f, Range = 8 });
         lantern.AddComponent(new LightFlickering { smooth = 4 });
         // The room's quiet, heard only in the room: the fields are far above.
@@ -142,6 +138,10 @@ public static class OpenWorldHouses
         (new(0.9f, 0.4f, -0.6f), new(1.6f, 0.8f, 0.9f)),
         (new(-RoomWidth / 2 + 0.55f, 0.3f, -0.3f), new(1f, 0.6f, 2.1f)),
     ];
+
+    /// <summary>Where the lantern beside a house's door hangs, its arm reaching back to the front wall.</summary>
+    public static (Vector3 Position, Quaternion Rotation) DoorLantern(House house) =>
+        (house.Outside.Transform.TransformPoint(new Vector3(1.05f, 2.35f, DoorFront + Lanterns.ArmReach)), house.Outside.Transform.Rotation);
 
     /// <summary>Where a chest stands in a room: by the wall opposite the door, facing into the room.</summary>
     public static (Vector3 Position, float Yaw) ChestPlace(House house)

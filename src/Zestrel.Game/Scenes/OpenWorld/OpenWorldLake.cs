@@ -4,6 +4,7 @@ using Zestrel.Engine.Physics;
 using Zestrel.Engine.Rendering;
 using Zestrel.Engine.Scenes;
 using Zestrel.Game.Content;
+using Zestrel.Game.Environment;
 using Zestrel.Game.OpenWorld;
 using static Zestrel.Game.Scenes.OpenWorldLayout;
 
@@ -13,6 +14,9 @@ namespace Zestrel.Game.Scenes;
 public static class OpenWorldLake
 {
     static readonly Color Water = new(0.22f, 0.5f, 0.72f, 0.62f);
+    static readonly Color Glint = new(0.86f, 0.94f, 1f, 0.32f);
+    /// <summary>The ripples' rest above the surface: above its swell, so they never sink into the water.</summary>
+    public const float RipplesAbove = 0.05f;
 
     public static SceneObject Build(Scene scene)
     {
@@ -21,6 +25,14 @@ public static class OpenWorldLake
         lake.Layer = Layers.Water;
         var material = new Material("water", Color.White) { Transparent = true, Glossiness = 0.9f };
         lake.AddComponent(new MeshRenderer(Surface(LakeRadius + 6), material));
+        var glints = new Material("ripples", Color.White) { Transparent = true, Unlit = true };
+        for (var i = 0; i < 2; i++)
+        {
+            var layer = scene.CreateObject("Ripples", lake);
+            layer.Transform.LocalPosition = new Vector3(0, RipplesAbove, 0);
+            layer.AddComponent(new MeshRenderer(Ripples(LakeRadius - 4, 140, seed: i), glints));
+            layer.AddComponent(new WaterRipples { phase = i * 2.4f, period = 9 + i * 4 });
+        }
 
         // A capsule standing on the water: below the surface it is a bowl as wide as the deep water and
         // deeper than the bed; above it, a column no one can stand in but a swimmer who rose.
@@ -50,6 +62,32 @@ public static class OpenWorldLake
         });
         wading.AddComponent(new ShallowWater());
         return lake;
+    }
+
+    /// <summary>
+    /// Wavelets scattered over a disc: each a thin bent streak lying across the wind (from the west), a little
+    /// askew, so the water reads as moved by it.
+    /// </summary>
+    static Mesh Ripples(float radius, int count, int seed)
+    {
+        var b = new MeshBuilder();
+        var random = new Random(seed + 7);
+        for (var n = 0; n < count; n++)
+        {
+            var r = radius * MathF.Sqrt((float)random.NextDouble());
+            var a = MathF.Tau * (float)random.NextDouble();
+            var at = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
+            var turn = ((float)random.NextDouble() - 0.5f) * 0.6f;
+            var along = new Vector3(MathF.Sin(turn), 0, MathF.Cos(turn));
+            var across = new Vector3(along.Z, 0, -along.X);
+            var half = 0.6f + 0.8f * (float)random.NextDouble();
+            var width = 0.05f + 0.06f * (float)random.NextDouble();
+            // Bowed downwind in the middle, like a wavelet's crest.
+            var middle = at + across * (half * 0.25f);
+            foreach (var (from, to) in new[] { (at - along * half, middle), (middle, at + along * half) })
+                b.Quad(from - across * width, to - across * width, to + across * width, from + across * width, Glint);
+        }
+        return b.Build("lake ripples");
     }
 
     /// <summary>A disc of small tiles, so the light and fog on it vary from near to far.</summary>

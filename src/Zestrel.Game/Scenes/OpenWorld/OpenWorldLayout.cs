@@ -51,6 +51,8 @@ public static class OpenWorldLayout
     public static readonly Vector2 Windmill = new(19, 9);
     /// <summary>The market's stalls stand in a row along this line, their counters facing the square.</summary>
     public const float MarketZ = -20;
+    /// <summary>Fences run along this line behind the market, from x = −17 to 17.</summary>
+    public const float MarketFenceZ = -25;
 
     /// <summary>The villagers' four work places: at the well, the smithy's anvil, the market stalls and the windmill's door.</summary>
     public static readonly Vector3[] WorkPlaces =

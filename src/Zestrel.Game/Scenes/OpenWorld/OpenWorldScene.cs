@@ -35,11 +35,14 @@ public static class OpenWorldScene
         MinGroundHeight = WaterLevel - 0.4f,
     };
 
+    const int BakeRowsPerFrame = 24;
+
     public static IEnumerable<float> Build(World world, Scene scene)
     {
         SunAndSky(scene);
-        OpenWorldTerrain.Build(scene);
+        OpenWorldTerrain.Build(world, scene);
         OpenWorldLake.Build(scene);
+        OpenWorldMeadow.Build(scene);
         yield return 0.15f;
         var village = OpenWorldVillage.Build(world, scene);
         yield return 0.3f;
@@ -61,14 +64,22 @@ public static class OpenWorldScene
 
         var site = new OpenWorldSite(world, scene, OpenWorldTerrain.SurfaceHeight) { WaterLevel = WaterLevel };
         PlayerPlacement.Place(site);
+        yield return 0.42f;
         var questGiver = CreaturePlacement.Place(site);
         var camera = MainCamera(scene);
         foreach (var detail in details) detail.playerCam = camera;
         yield return 0.45f;
 
+        // A worker bakes while the frames are drawn; nothing touches the scene's colliders until it ends. A frame goes
+        // on once the worker is a slice of rows further, so the load takes no more frames than a bake a slice a frame.
         var bake = NavigationBake.OfScene(scene, Navigation);
-        while (bake.Step(24)) yield return 0.45f + 0.4f * bake.Progress;
-        var walkable = bake.Finish();
+        var baking = bake.FinishOnWorker();
+        for (var rows = BakeRowsPerFrame; !baking.IsCompleted; rows += BakeRowsPerFrame)
+        {
+            while (bake.RowsBaked < rows && !baking.Wait(1)) { }
+            yield return 0.45f + 0.4f * bake.Progress;
+        }
+        var walkable = baking.GetAwaiter().GetResult();
         CreaturePlacement.OntoWalkableGround(scene, walkable);
         NavigationSystem.UseForScene(scene, walkable);
         yield return 0.88f;

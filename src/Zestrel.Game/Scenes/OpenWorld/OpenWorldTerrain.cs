@@ -101,21 +101,27 @@ public static class OpenWorldTerrain
     }
 
     /// <summary>The ground: its drawn chunks and one collider over the whole grid.</summary>
-    public static SceneObject Build(Scene scene)
+    public static SceneObject Build(World world, Scene scene)
     {
         var terrain = scene.CreateObject("Terrain");
-        var heights = Grid;
-
+        var (chunks, collision) = Meshes(world);
         var material = new Material("terrain", Color.White) { Glossiness = 0.05f };
-        for (var cj = 0; cj < Cells; cj += ChunkCells)
-        for (var ci = 0; ci < Cells; ci += ChunkCells)
-        {
-            var chunk = scene.CreateObject("Ground", terrain);
-            chunk.AddComponent(new MeshRenderer(Chunk(heights, ci, cj), material));
-        }
-        terrain.AddComponent(new MeshCollider { Mesh = CollisionMesh(heights) });
+        foreach (var mesh in chunks) scene.CreateObject("Ground", terrain).AddComponent(new MeshRenderer(mesh, material));
+        terrain.AddComponent(new MeshCollider { Mesh = collision });
         return terrain;
     }
+
+    sealed record GroundMeshes(Mesh[] Chunks, Mesh Collision);
+
+    /// <summary>The same land every visit: made on the first and kept for the world's later ones.</summary>
+    static GroundMeshes Meshes(World world) => ContentCache.Get(world, "open world ground", () =>
+    {
+        var chunks = new List<Mesh>();
+        for (var cj = 0; cj < Cells; cj += ChunkCells)
+        for (var ci = 0; ci < Cells; ci += ChunkCells)
+            chunks.Add(Chunk(Grid, ci, cj));
+        return new GroundMeshes([.. chunks], CollisionMesh(Grid));
+    });
 
     static float At(float[] heights, int i, int j) => heights[j * (Cells + 1) + i];
 
@@ -198,8 +204,22 @@ public static class OpenWorldTerrain
         var drift = Noise(flat * 0.045f) * (palette.Length - 1);
         var first = (int)drift;
         var shade = Color.Lerp(palette[first], palette[Math.Min(first + 1, palette.Length - 1)], drift - first);
+        if (palette == Grass || palette == Meadow || palette == Hillside) shade = Patchy(shade, flat);
         var grain = 0.97f + 0.06f * (((uint)seed * 2654435761u >> 16) % 256) / 255f;
         return new Color(shade.R * grain, shade.G * grain, shade.B * grain, 1);
+    }
+
+    static readonly Color DryGrass = Color.FromHex("aaa65c");
+
+    /// <summary>
+    /// Grass in patches, as a meadow grows: lighter and darker stretches some ten metres across, and where a
+    /// slower wave runs high, drier and yellower ground.
+    /// </summary>
+    static Color Patchy(Color grass, Vector2 at)
+    {
+        var light = 0.86f + 0.28f * Noise(at * 0.09f + new Vector2(17, 5));
+        var dry = 0.6f * Smooth(0.45f, 0.85f, Noise(at * 0.035f + new Vector2(-9, 31)));
+        return Color.Lerp(grass, DryGrass, dry).Scale(light);
     }
 
     /// <summary>Smooth value noise in 0..1 over the plane: one unit of <paramref name="p"/> a cell.</summary>
@@ -215,7 +235,7 @@ public static class OpenWorldTerrain
     }
 
     /// <summary>The village's worn paths: out of the paddock's gate, across the square and round the well.</summary>
-    static bool OnPath(Vector2 p) =>
+    public static bool OnPath(Vector2 p) =>
         (MathF.Abs(p.X - PaddockGateX) < 1.6f && p.Y > Well.Y && p.Y < PaddockCentre.Y - PaddockHalfSize.Y + 1)
         || (MathF.Abs(p.Y - Well.Y) < 1.6f && MathF.Abs(p.X) < 20)
         || Vector2.Distance(p, Well) < 4.5f;

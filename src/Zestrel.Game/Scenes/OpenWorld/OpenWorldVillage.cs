@@ -20,6 +20,7 @@ namespace Zestrel.Game.Scenes;
 public static class OpenWorldVillage
 {
     public const string PropsName = "VillageProps";
+    public const string LanternsName = "VillageLanterns";
     static readonly Color WallStone = Color.FromHex("a39e92");
 
     public readonly record struct Village(SceneObject Props, OpenWorldHouses.House West, OpenWorldHouses.House East, SceneObject Workshop, SceneObject Sails);
@@ -30,8 +31,10 @@ public static class OpenWorldVillage
         var material = new Material("village", Color.White) { Glossiness = 0.08f };
         Paddock(scene, props, material);
         var square = new Vector2(Well.X, Well.Y);
-        var west = OpenWorldHouses.Build(world, scene, props, material, "West house", WestHouse, square);
-        var east = OpenWorldHouses.Build(world, scene, props, material, "East house", EastHouse, square);
+        var lanterns = new Lanterns();
+        var west = OpenWorldHouses.Build(world, scene, props, material, lanterns, "West house", WestHouse, square);
+        var east = OpenWorldHouses.Build(world, scene, props, material, lanterns, "East house", EastHouse, square);
+        HangLanterns(scene, lanterns, west, east);
         var well = Prop(scene, props, material, "Well", Props.Well(), new Vector3(Well.X, PlateauHeight, Well.Y), 0, new Vector3(2f, 1.2f, 2f), scale: 1.2f);
         Roof(scene, well, new Vector3(0, 2.15f, 0), new Vector3(2.1f, 0.6f, 1.3f));
         Market(scene, props, material);
@@ -40,6 +43,23 @@ public static class OpenWorldVillage
         var sails = WindmillAndSails(scene, props, material);
         props.AddComponent(new CombineMeshes());
         return new Village(props, west, east, workshop, sails);
+    }
+
+    /// <summary>
+    /// Lanterns by the houses' doors and on the paddock's gate walls: kept out of the props, whose meshes are
+    /// merged into one still mesh, so their flames can flicker.
+    /// </summary>
+    static void HangLanterns(Scene scene, Lanterns lanterns, params ReadOnlySpan<OpenWorldHouses.House> houses)
+    {
+        var root = scene.CreateObject(LanternsName);
+        foreach (var house in houses)
+        {
+            var (at, rotation) = OpenWorldHouses.DoorLantern(house);
+            lanterns.OnWall(scene, root, at, rotation);
+        }
+        var north = PaddockCentre.Y - PaddockHalfSize.Y;
+        foreach (var x in (ReadOnlySpan<float>)[PaddockGateX - PaddockGateWidth / 2 - 0.25f, PaddockGateX + PaddockGateWidth / 2 + 0.25f])
+            lanterns.Standing(scene, root, new Vector3(x, PlateauHeight + PaddockWallHeight + Lanterns.GlassHeight / 2 + 0.04f, north), Quaternion.Identity);
     }
 
     /// <summary>A static prop with a box collider of <paramref name="solid"/> standing on its base.</summary>
@@ -89,7 +109,7 @@ public static class OpenWorldVillage
         Prop(scene, props, material, "Bench", bench, On(3.6f, -9.8f), 195, new Vector3(1.8f, 0.5f, 0.45f));
         // Fences round the back of the market, where the plateau meets the fields.
         var fence = Props.Fence(5);
-        foreach (var (x, z, yaw) in new[] { (-12f, -25f, 0f), (0f, -25f, 0f), (12f, -25f, 0f) })
+        foreach (var (x, z, yaw) in new[] { (-12f, MarketFenceZ, 0f), (0f, MarketFenceZ, 0f), (12f, MarketFenceZ, 0f) })
         {
             var f = Prop(scene, props, material, "Fence", fence, On(x - 5, z), yaw, new Vector3(10f, 1.1f, 0.2f));
             f.GetComponent<BoxCollider>()!.Center = new Vector3(5, 0.55f, 0);
