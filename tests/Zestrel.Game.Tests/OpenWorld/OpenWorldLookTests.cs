@@ -77,7 +77,7 @@ public class OpenWorldLookTests
             foreach (var p in mesh.Positions)
             {
                 var ground = OpenWorldTerrain.SurfaceHeight(p.X, p.Z);
-                Assert.InRange(p.Y - ground, -0.01f, 0.5f);
+                Assert.InRange(p.Y - ground, -0.03f, 0.6f);
                 Assert.True(ground > WaterLevel + 0.3f, $"a tuft in the water at {p}");
                 Assert.False(OpenWorldTerrain.OnPath(new(p.X, p.Z)), $"a tuft on a path at {p}");
                 touching.Clear();

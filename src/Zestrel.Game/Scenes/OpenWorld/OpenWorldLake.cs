@@ -30,7 +30,7 @@ public static class OpenWorldLake
         {
             var layer = scene.CreateObject("Ripples", lake);
             layer.Transform.LocalPosition = new Vector3(0, RipplesAbove, 0);
-            layer.AddComponent(new MeshRenderer(Ripples(LakeRadius - 4, 90, seed: i), glints));
+            layer.AddComponent(new MeshRenderer(Ripples(LakeRadius - 4, 140, seed: i), glints));
             layer.AddComponent(new WaterRipples { phase = i * 2.4f, period = 9 + i * 4 });
         }
 

@@ -14,10 +14,10 @@ namespace Zestrel.Game.Scenes;
 public static class OpenWorldMeadow
 {
     public const string Name = "Meadow";
-    const int Tufts = 520;
+    const int Clumps = 150, TuftsAClump = 4;
     const float Nearest = 6;
 
-    static readonly Color[] Blades = [Color.FromHex("4f8a3a"), Color.FromHex("5d9a44"), Color.FromHex("6fa84c"), Color.FromHex("9a9a52")];
+    static readonly Color[] Blades = [Color.FromHex("6aa84c"), Color.FromHex("78b454"), Color.FromHex("86bd5a"), Color.FromHex("b0ac62")];
     static readonly Color[] Petals = [Color.FromHex("f4f1e6"), Color.FromHex("f2d23c"), Color.FromHex("a57bd6"), Color.FromHex("d9473b")];
 
     /// <summary>What stands in the village, each a centre and the distance within which nothing grows.</summary>
@@ -32,24 +32,34 @@ public static class OpenWorldMeadow
     {
         var b = new MeshBuilder();
         var random = new Random(11);
-        for (var placed = 0; placed < Tufts;)
+        for (var placed = 0; placed < Clumps;)
         {
             var r = MathX.Lerp(Nearest, VillageRadius, MathF.Sqrt((float)random.NextDouble()));
             var a = MathF.Tau * (float)random.NextDouble();
-            var at = new Vector2(VillageCentre.X + MathF.Cos(a) * r, VillageCentre.Z + MathF.Sin(a) * r);
-            if (!Open(at)) continue;
-            Tuft(b, new Vector3(at.X, OpenWorldTerrain.SurfaceHeight(at.X, at.Y), at.Y), random, flower: random.NextDouble() < 0.16);
+            var centre = new Vector2(VillageCentre.X + MathF.Cos(a) * r, VillageCentre.Z + MathF.Sin(a) * r);
+            if (!Open(centre)) continue;
+            for (var t = 0; t < TuftsAClump; t++)
+            {
+                var at = centre + new Vector2((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f) * 1.6f;
+                if (Open(at)) Tuft(b, new Vector3(at.X, OpenWorldTerrain.SurfaceHeight(at.X, at.Y), at.Y), random, flower: random.NextDouble() < 0.18);
+            }
             placed++;
         }
+        var mesh = b.Build("meadow tufts");
+        // Lit as the ground they grow from, whichever way a blade faces: thin blades lit by their own facing read as dark specks.
+        Array.Fill(mesh.Normals, Vector3.UnitY);
         var meadow = scene.CreateObject(Name);
-        meadow.AddComponent(new MeshRenderer(b.Build("meadow tufts"), new Material("meadow", Color.White) { Glossiness = 0.05f }));
+        meadow.AddComponent(new MeshRenderer(mesh, new Material("meadow", Color.White) { Glossiness = 0.05f }));
         return meadow;
     }
 
     /// <summary>Open grass: off the paths, clear of what stands in the village, outside the paddock's walls and away from the lake.</summary>
     public static bool Open(Vector2 at)
     {
-        if (OpenWorldTerrain.OnPath(at) || Vector2.Distance(at, LakeCentre) < LakeRadius + 7) return false;
+        // A blade leans at most a hand's width from its foot: keep that clear of the paths too.
+        foreach (var (dx, dz) in (ReadOnlySpan<(float, float)>)[(0, 0), (-0.3f, 0), (0.3f, 0), (0, -0.3f), (0, 0.3f)])
+            if (OpenWorldTerrain.OnPath(at + new Vector2(dx, dz))) return false;
+        if (Vector2.Distance(at, LakeCentre) < LakeRadius + 7) return false;
         if (MathF.Abs(at.Y - MarketFenceZ) < 0.6f && MathF.Abs(at.X) < 17.5f) return false;
         var fromPaddock = Vector2.Abs(at - PaddockCentre) - PaddockHalfSize;
         if (fromPaddock.X < 1 && fromPaddock.Y < 1) return false;
@@ -65,19 +75,19 @@ public static class OpenWorldMeadow
         for (var i = 0; i < 3; i++)
         {
             var turn = MathF.Tau * (i + (float)random.NextDouble() * 0.5f) / 3;
-            var side = new Vector3(MathF.Cos(turn), 0, MathF.Sin(turn)) * 0.05f;
+            var side = new Vector3(MathF.Cos(turn), 0, MathF.Sin(turn)) * 0.06f;
             var lean = new Vector3(-side.Z, 0, side.X) * (1.5f + 2 * (float)random.NextDouble());
-            var tip = foot + lean + Vector3.UnitY * (0.22f + 0.22f * (float)random.NextDouble());
+            var tip = foot + lean + Vector3.UnitY * (0.28f + 0.25f * (float)random.NextDouble());
             var shade = colour.Scale(0.9f + 0.2f * (float)random.NextDouble());
             b.Triangle(foot - side, foot + side, tip, shade);
             b.Triangle(foot + side, foot - side, tip, shade);
         }
         if (!flower) return;
-        var head = foot + new Vector3(0.03f, 0.32f + 0.1f * (float)random.NextDouble(), 0.02f);
+        var head = foot + new Vector3(0.03f, 0.42f + 0.14f * (float)random.NextDouble(), 0.02f);
         b.Triangle(foot, foot + new Vector3(0.015f, 0, 0), head, Blades[0]);
         b.Triangle(foot + new Vector3(0.015f, 0, 0), foot, head, Blades[0]);
         var petal = Petals[random.Next(Petals.Length)];
-        const float p = 0.06f;
+        const float p = 0.08f;
         b.Quad(head + new Vector3(-p, 0, 0), head + new Vector3(0, 0, p), head + new Vector3(p, 0, 0), head + new Vector3(0, 0, -p), petal);
         b.Quad(head + new Vector3(0, 0, -p), head + new Vector3(p, 0, 0), head + new Vector3(0, 0, p), head + new Vector3(-p, 0, 0), petal);
     }
