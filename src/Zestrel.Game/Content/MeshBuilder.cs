@@ -10,13 +10,28 @@ namespace Zestrel.Game.Content;
 /// </summary>
 public sealed class MeshBuilder
 {
-    readonly List<Vector3> _positions = [];
-    readonly List<Vector3> _normals = [];
-    readonly List<Vector2> _uvs = [];
-    readonly List<Color> _colors = [];
-    readonly List<int> _indices = [];
+    readonly List<Vector3> _positions;
+    readonly List<Vector3> _normals;
+    readonly List<Vector2> _uvs;
+    readonly List<Color> _colors;
+    readonly List<int> _indices;
     readonly List<(int Start, int Count)> _subMeshes = [];
     int _subMeshStart;
+
+    public MeshBuilder() : this(0)
+    {
+    }
+
+    /// <summary>Room for <paramref name="triangles"/> flat triangles from the start: a big mesh known ahead grows no lists on the way.</summary>
+    public MeshBuilder(int triangles)
+    {
+        var vertices = triangles * 3;
+        _positions = new(vertices);
+        _normals = new(vertices);
+        _uvs = new(vertices);
+        _colors = new(vertices);
+        _indices = new(vertices);
+    }
 
     public int VertexCount => _positions.Count;
 

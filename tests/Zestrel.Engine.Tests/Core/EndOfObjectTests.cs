@@ -57,4 +57,24 @@ public class EndOfObjectTests
         world.Step(0.02f);
         Assert.Equal(1, journal.Count(e => e == "a:physics"));
     }
+
+    [Fact]
+    public void What_is_destroyed_is_no_longer_found_under_its_parent_or_on_its_object()
+    {
+        var world = new World();
+        var parent = world.CreateObject("parent");
+        var child = world.CreateObject("child", parent);
+        var kept = world.CreateObject("kept", parent);
+        var probe = parent.AddComponent(new Probe());
+        world.Step(0.01f);
+        world.Destroy(child);
+        world.Destroy(probe);
+        world.Step(0.01f);
+        Assert.Null(parent.FindChild("child"));
+        Assert.Equal([kept.Transform], parent.Transform.Children);
+        Assert.Null(parent.GetComponent<Probe>());
+        Assert.Empty(parent.Components);
+        Assert.True(child.IsDestroyed);
+        Assert.False(kept.IsDestroyed);
+    }
 }

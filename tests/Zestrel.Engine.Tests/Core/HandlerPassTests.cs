@@ -31,6 +31,7 @@ public class HandlerPassTests
         });
         probes[2].SceneObject.AddComponent(switcher);
         world.Step(0.01f);
+        Assert.Equal(Many - 1, world.Lifecycle.EachFrame.Count); // 38 probes on and the switcher
         journal.Clear();
         world.Step(0.01f);
         var expected = Enumerable.Range(0, Many).Where(i => i is not 1 and not 20).Select(i => i.ToString()).ToArray();
@@ -59,6 +60,28 @@ public class HandlerPassTests
         world.Step(0.01f);
         Assert.DoesNotContain("late:frame", journal);
         Assert.Contains("late:first", journal);
+    }
+
+    [Fact]
+    public void A_behaviour_switched_on_during_a_pass_waits_for_the_next()
+    {
+        var journal = new List<string>();
+        Probe? late = null;
+        var catalog = new SceneCatalog().Add("S", (_, s) =>
+        {
+            late = s.CreateObject("late").AddComponent(new Probe { Journal = journal, Label = "late" });
+            s.CreateObject("early").AddComponent(new Doer(() => late!.Enabled = true));
+        });
+        var world = new World(new WorldOptions { Scenes = catalog });
+        world.Scenes.Load("S");
+        world.Step(0.01f);
+        late!.Enabled = false;
+        journal.Clear();
+        world.Step(0.01f);
+        // Its after-frame handler belongs to a later pass of the same frame, so that one it gets.
+        Assert.Equal(["late:activated", "late:after"], journal);
+        world.Step(0.01f);
+        Assert.Equal(["late:activated", "late:after", "late:frame", "late:after"], journal);
     }
 
     /// <summary>Runs an action in each of its frames.</summary>

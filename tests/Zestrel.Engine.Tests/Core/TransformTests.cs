@@ -112,6 +112,17 @@ public class TransformTests
     }
 
     [Fact]
+    public void Looking_at_a_point_faces_it_from_where_the_object_stands()
+    {
+        var o = new World().CreateObject("o").Transform;
+        o.Position = new Vector3(10, 0, 10);
+        o.LookAt(new Vector3(10, 0, 4));
+        Near(MathX.Forward, o.Forward);
+        o.LookAt(new Vector3(13, 4, 10));
+        Near(new Vector3(0.6f, 0.8f, 0), o.Forward);
+    }
+
+    [Fact]
     public void A_hierarchy_knows_its_root_its_descendants_and_children_by_name()
     {
         var world = new World();

@@ -130,7 +130,7 @@ public static class OpenWorldTerrain
     /// <summary>Flat-shaded facets, each a shade of what grows at its place.</summary>
     static Mesh Chunk(float[] heights, int ci, int cj)
     {
-        var b = new MeshBuilder();
+        var b = new MeshBuilder(triangles: ChunkCells * ChunkCells * 2);
         for (var j = cj; j < Math.Min(Cells, cj + ChunkCells); j++)
         for (var i = ci; i < Math.Min(Cells, ci + ChunkCells); i++)
         {
