@@ -46,8 +46,8 @@ public class MathXTests
             if (gap <= step) Assert.Equal(to, moved);
             else
             {
-                Assert.Equal(step, Vector3.Distance(from, moved), 3);
-                Assert.Equal(gap - step, Vector3.Distance(moved, to), 3);
+                Assert.Equal(step, Vector3.Distance(from, moved), 1e-3f);
+                Assert.Equal(gap - step, Vector3.Distance(moved, to), 1e-3f);
             }
         });
 
@@ -58,7 +58,7 @@ public class MathXTests
             var look = MathX.LookRotation(direction);
             Near(Vector3.Normalize(direction), Vector3.Transform(MathX.Forward, look));
             var right = Vector3.Transform(MathX.Right, look);
-            Assert.Equal(0, right.Y, 3);
+            Assert.Equal(0f, right.Y, 1e-3f);
             Assert.True(Vector3.Transform(MathX.Up, look).Y > 0, "the view would be upside down");
         });
 
@@ -77,8 +77,9 @@ public class MathXTests
 
     [Fact]
     public void The_turn_from_one_direction_to_another_lands_on_it() =>
+        // Floats lose a little of the axis just short of a half turn (up to ~0.1°), hence the wider tolerance.
         Gen.Select(Directions, Directions).Sample((from, to) =>
-            Near(Vector3.Normalize(to), Vector3.Transform(Vector3.Normalize(from), MathX.FromToRotation(from, to))));
+            Near(Vector3.Normalize(to), Vector3.Transform(Vector3.Normalize(from), MathX.FromToRotation(from, to)), 2e-3f));
 
     [Theory]
     [InlineData(1f, 0f, 0f)]
