@@ -3,7 +3,9 @@ using Zestrel.Engine.Core;
 using Zestrel.Engine.Hosting;
 using Zestrel.Engine.Navigation;
 using Zestrel.Engine.Physics;
+using Zestrel.Engine.Rendering;
 using Zestrel.Engine.Scenes;
+using Zestrel.Game.Creatures;
 
 namespace Zestrel.Game.Tests.Creatures;
 
@@ -24,6 +26,25 @@ public static class CreatureField
         player.Transform.Position = at;
         player.AddComponent(new CharacterController());
         return player;
+    }
+
+    /// <summary>The main camera just behind and above a player at the origin, looking at <paramref name="at"/>.</summary>
+    public static void ViewBehindPlayer(Scene scene, Vector3 at)
+    {
+        var camera = scene.CreateObject("Main Camera");
+        camera.Tag = Tags.MainCamera;
+        camera.AddComponent(new Camera());
+        camera.Transform.Position = new Vector3(0, 2.5f, 3);
+        camera.Transform.LookAt(at);
+    }
+
+    /// <summary>A dog that stays where it is put: only its body, for throws to be drawn to.</summary>
+    public static void StillDog(Scene scene, Vector3 at)
+    {
+        var dog = scene.CreateObject("Dog");
+        dog.Transform.Position = at;
+        dog.AddComponent(new DogControl { Enabled = false });
+        dog.AddComponent(new SphereCollider { Radius = 0.35f });
     }
 
     /// <summary>Plays a field built by <paramref name="build"/> on top of the ground; coarse cells keep the bake quick.</summary>

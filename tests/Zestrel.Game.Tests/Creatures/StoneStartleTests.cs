@@ -2,7 +2,6 @@ using System.Numerics;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Hosting;
 using Zestrel.Engine.Physics;
-using Zestrel.Engine.Rendering;
 using Zestrel.Engine.UI;
 using Zestrel.Game.Content.Animals;
 using Zestrel.Game.Creatures;
@@ -24,11 +23,7 @@ public class StoneStartleTests
         var d = CreatureField.Play((world, scene) =>
         {
             CreatureField.Player(scene, Vector3.Zero);
-            var camera = scene.CreateObject("Main Camera");
-            camera.Tag = Tags.MainCamera;
-            camera.AddComponent(new Camera());
-            camera.Transform.Position = new Vector3(0, 2.5f, 3);
-            camera.Transform.LookAt(Target + new Vector3(0, 0.8f, 0));
+            CreatureField.ViewBehindPlayer(scene, Target + new Vector3(0, 0.8f, 0));
             if (dog) creature = AmbientAnimals.Dog(world, scene, Target, Quaternion.Identity).SceneObject;
             else
             {

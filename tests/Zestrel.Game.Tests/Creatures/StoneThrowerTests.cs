@@ -86,15 +86,8 @@ public class StoneThrowerTests
         var d = CreatureField.Play((world, scene) =>
         {
             CreatureField.Player(scene, Vector3.Zero);
-            var camera = scene.CreateObject("Main Camera");
-            camera.Tag = Tags.MainCamera;
-            camera.AddComponent(new Camera());
-            camera.Transform.Position = new Vector3(0, 2.5f, 3);
-            camera.Transform.LookAt(new Vector3(0, 0.5f, -12));
-            var dog = scene.CreateObject("Dog");
-            dog.Transform.Position = new Vector3(dogX, 0.5f, -12);
-            dog.AddComponent(new DogControl { Enabled = false });
-            dog.AddComponent(new SphereCollider { Radius = 0.35f });
+            CreatureField.ViewBehindPlayer(scene, new Vector3(0, 0.5f, -12));
+            CreatureField.StillDog(scene, new Vector3(dogX, 0.5f, -12));
             if (wallBetween)
             {
                 var wall = scene.CreateObject("Wall");

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Hosting;
-using Zestrel.Engine.Physics;
 using Zestrel.Engine.Rendering;
 using Zestrel.Engine.UI;
 using Zestrel.Game.Creatures;
@@ -20,15 +19,8 @@ public class CrossHairTests
         var d = CreatureField.Play((world, scene) =>
         {
             CreatureField.Player(scene, Vector3.Zero);
-            var camera = scene.CreateObject("Main Camera");
-            camera.Tag = Tags.MainCamera;
-            camera.AddComponent(new Camera());
-            camera.Transform.Position = new Vector3(0, 2.5f, 3);
-            camera.Transform.LookAt(new Vector3(0, 0.5f, -12));
-            var dog = scene.CreateObject("Dog");
-            dog.Transform.Position = new Vector3(dogX, 0.5f, -12);
-            dog.AddComponent(new DogControl { Enabled = false });
-            dog.AddComponent(new SphereCollider { Radius = 0.35f });
+            CreatureField.ViewBehindPlayer(scene, new Vector3(0, 0.5f, -12));
+            CreatureField.StillDog(scene, new Vector3(dogX, 0.5f, -12));
             scene.CreateObject("Stone Thrower").AddComponent(new StoneThrower { stone = world.CreateTemplate("Stone") });
             var canvas = scene.CreateObject("Canvas");
             canvas.AddComponent(new Canvas());
