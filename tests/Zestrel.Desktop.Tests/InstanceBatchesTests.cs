@@ -28,6 +28,25 @@ public class InstanceBatchesTests
     }
 
     [Fact]
+    public void Sorted_batches_go_by_their_nearest_draw_and_keep_their_order_where_they_reach_as_far()
+    {
+        var batches = new InstanceBatches();
+        var ground = new Mesh("ground");
+        (Mesh Mesh, Material Material, float Reach)[] draws =
+        [
+            (ground, Stone, 140), (Box, Wood, 60), (Rock, Stone, 12), (Box, Wood, 8), (Rock, Wood, 12), (Box, Stone, 30),
+        ];
+        foreach (var (mesh, material, reach) in draws) batches.Add(mesh, 0, material, At(reach), reach: reach);
+
+        batches.SortNearestFirst();
+
+        Assert.Equal(
+            [(Box, Wood, 8f), (Rock, Stone, 12f), (Rock, Wood, 12f), (Box, Stone, 30f), (ground, Stone, 140f)],
+            batches.Batches.Select(b => (b.Mesh, b.Material, b.Reach)));
+        Assert.Equal([60f, 8f], batches.Batches[0].Transforms.ToArray().Select(m => m.M41));
+    }
+
+    [Fact]
     public void A_cleared_pass_starts_empty_and_lets_go_of_what_it_drew()
     {
         var batches = new InstanceBatches();

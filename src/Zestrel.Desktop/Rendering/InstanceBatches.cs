@@ -5,9 +5,9 @@ using EMesh = Zestrel.Engine.Rendering.Mesh;
 namespace Zestrel.Desktop.Rendering;
 
 /// <summary>
-/// The draws of one pass gathered by sub-mesh and material, in the order each group was first met, so a group
-/// of many renderers can go to the GPU in one instanced call. Groups and their buffers are kept for reuse:
-/// a steady scene allocates nothing.
+/// The draws of one pass gathered by sub-mesh and material, in the order each group was first met (or nearest
+/// first, once sorted), so a group of many renderers can go to the GPU in one instanced call. Groups and their
+/// buffers are kept for reuse: a steady scene allocates nothing.
 /// </summary>
 public sealed class InstanceBatches
 {
@@ -21,14 +21,17 @@ public sealed class InstanceBatches
         /// <summary>Whether a point light reaches any of the batch's draws.</summary>
         public bool PointLit { get; private set; }
         public int Count { get; private set; }
+        /// <summary>The least, over the batch's draws, of how far from the eye a draw reaches.</summary>
+        public float Reach { get; private set; }
         /// <summary>The model matrices, as handed in.</summary>
         public ReadOnlySpan<Matrix4x4> Transforms => _transforms.AsSpan(0, Count);
 
         internal void Start(EMesh mesh, int subMesh, EMaterial material, bool pointLit) =>
-            (Mesh, SubMesh, Material, PointLit, Count) = (mesh, subMesh, material, pointLit, 0);
+            (Mesh, SubMesh, Material, PointLit, Count, Reach) = (mesh, subMesh, material, pointLit, 0, float.PositiveInfinity);
 
-        internal void Add(in Matrix4x4 transform)
+        internal void Add(in Matrix4x4 transform, float reach)
         {
+            Reach = MathF.Min(Reach, reach);
             if (Count == _transforms.Length) Array.Resize(ref _transforms, Count * 2);
             _transforms[Count++] = transform;
         }
@@ -44,7 +47,8 @@ public sealed class InstanceBatches
     public IReadOnlyList<Batch> Batches => _batches;
 
     /// <param name="pointLit">Whether a point light reaches the draw: those that none reaches are drawn without the lights' cost.</param>
-    public void Add(EMesh mesh, int subMesh, EMaterial material, in Matrix4x4 transform, bool pointLit = false)
+    /// <param name="reach">How far from the eye the draw reaches (to the far side of its bounds), for <see cref="SortNearestFirst"/>.</param>
+    public void Add(EMesh mesh, int subMesh, EMaterial material, in Matrix4x4 transform, bool pointLit = false, float reach = 0)
     {
         if (!_byKey.TryGetValue((mesh, subMesh, material, pointLit), out var batch))
         {
@@ -53,7 +57,24 @@ public sealed class InstanceBatches
             _byKey.Add((mesh, subMesh, material, pointLit), batch);
             _batches.Add(batch);
         }
-        batch.Add(transform);
+        batch.Add(transform, reach);
+    }
+
+    /// <summary>
+    /// Orders the batches by their nearest draw's reach, so that near, small things are drawn before what lies behind
+    /// them and the ground, whose reach is its whole size, comes last: hidden pixels then fail the depth test before
+    /// they are shaded.
+    /// </summary>
+    public void SortNearestFirst()
+    {
+        // Insertion sort: stable, allocation-free, and from one frame to the next the order hardly changes.
+        for (var i = 1; i < _batches.Count; i++)
+        {
+            var batch = _batches[i];
+            var j = i - 1;
+            for (; j >= 0 && _batches[j].Reach > batch.Reach; j--) _batches[j + 1] = _batches[j];
+            _batches[j + 1] = batch;
+        }
     }
 
     public void Clear()

@@ -14,7 +14,7 @@ namespace Zestrel.Desktop.Rendering;
 /// Draws the 3D view: the sun's shadow map when shadows are on, then for each rendering camera in depth order,
 /// the sky, every visible mesh renderer on the camera's layers (opaque first, then transparent) lit by the sun
 /// and the point lights nearest the camera, and the particles as billboards. Opaque renderers sharing a mesh and
-/// a material are drawn in one instanced call.
+/// a material are drawn in one instanced call, the nearest groups first.
 /// </summary>
 public sealed class SceneDrawer : IDisposable
 {
@@ -151,20 +151,21 @@ public sealed class SceneDrawer : IDisposable
             form.Shader.SetCamera(t.Position, camera.ClearDepthOnly);
             form.Forget();
         }
-        // Opaque surfaces may be drawn in any order, so those sharing a mesh and material go together;
-        // transparent ones keep the order they were registered in.
-        DrawRenderers(registry, camera.CullingMask, frustum, transparent: false);
+        // Opaque surfaces may be drawn in any order, so those sharing a mesh and material go together, nearest
+        // first so that what they hide is never shaded; transparent ones keep the order they were registered in.
+        DrawRenderers(registry, camera.CullingMask, frustum, t.Position, transparent: false);
+        _batches.SortNearestFirst();
         DrawBatches(casters: false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawRenderers(registry, camera.CullingMask, frustum, transparent: true);
+        DrawRenderers(registry, camera.CullingMask, frustum, t.Position, transparent: true);
         DrawParticles(view, camera.CullingMask, camera.ClearDepthOnly);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
 
     /// <summary>Draws the visible transparent sub-meshes at once, or gathers the opaque ones into batches.</summary>
-    void DrawRenderers(RenderRegistry registry, int cullingMask, in Frustum frustum, bool transparent)
+    void DrawRenderers(RenderRegistry registry, int cullingMask, in Frustum frustum, Vector3 eye, bool transparent)
     {
         var renderers = registry.Renderers;
         for (var r = 0; r < renderers.Count; r++)
@@ -179,6 +180,7 @@ public sealed class SceneDrawer : IDisposable
             var culled = !frustum.MayContain(sphere);
             // The shader's loop over point lights costs every pixel it draws: only what a light reaches pays for it.
             var pointLit = _pointLights.Reach(sphere);
+            var reach = Vector3.Distance(sphere.Centre, eye) + sphere.Radius;
             var matrix = Matrix4x4.Transpose(world);
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
@@ -187,7 +189,7 @@ public sealed class SceneDrawer : IDisposable
                 // A bent surface may be seen where its straight form is not: never cull it.
                 if (culled && !material.HasVector(LitShader.CurveVectorNames[0])) continue;
                 if (transparent) DrawAlone(mesh, s, material, matrix, pointLit);
-                else _batches.Add(mesh, s, material, matrix, pointLit);
+                else _batches.Add(mesh, s, material, matrix, pointLit, reach);
             }
         }
     }
