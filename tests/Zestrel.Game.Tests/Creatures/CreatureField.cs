@@ -6,6 +6,7 @@ using Zestrel.Engine.Physics;
 using Zestrel.Engine.Rendering;
 using Zestrel.Engine.Scenes;
 using Zestrel.Game.Creatures;
+using Zestrel.Game.Scenes;
 
 namespace Zestrel.Game.Tests.Creatures;
 
@@ -46,6 +47,10 @@ public static class CreatureField
         dog.AddComponent(new DogControl { Enabled = false });
         dog.AddComponent(new SphereCollider { Radius = 0.35f });
     }
+
+    /// <summary>The open world's own stone thrower, with the world's stone.</summary>
+    public static void StoneThrower(World world, Scene scene) =>
+        scene.CreateObject("Stone Thrower").AddComponent(new StoneThrower { stone = CreaturePlacement.StoneTemplate(world) });
 
     /// <summary>Plays a field built by <paramref name="build"/> on top of the ground; coarse cells keep the bake quick.</summary>
     public static GameDriver Play(Action<World, Scene> build, float frameSeconds = 1 / 60f) =>

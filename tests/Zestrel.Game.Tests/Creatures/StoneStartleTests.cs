@@ -38,11 +38,7 @@ public class StoneStartleTests
             }
             var words = scene.CreateObject("Words").AddComponent(new TextLabel());
             line = scene.CreateObject("Talk").AddComponent(new TalkLine { label = words });
-            var stone = world.CreateTemplate("Stone");
-            stone.Tag = OpenWorldTags.Bullet;
-            stone.AddComponent(new SphereCollider { Radius = 0.1f });
-            stone.AddComponent(new RigidBody { Mass = 0.4f });
-            scene.CreateObject("Stone Thrower").AddComponent(new StoneThrower { stone = stone });
+            CreatureField.StoneThrower(world, scene);
         });
         d.Step();
         if (following)

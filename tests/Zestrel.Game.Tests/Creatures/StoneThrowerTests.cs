@@ -24,11 +24,7 @@ public class StoneThrowerTests
             post.Transform.Position = new Vector3(0, 1, -12);
             post.AddComponent(new BoxCollider { Size = new Vector3(1, 2, 0.4f) });
             camera.Transform.LookAt(post.Transform.Position);
-            var stone = world.CreateTemplate("Stone");
-            stone.Tag = OpenWorldTags.Bullet;
-            stone.AddComponent(new SphereCollider { Radius = 0.1f });
-            stone.AddComponent(new RigidBody { Mass = 0.4f });
-            scene.CreateObject("Stone Thrower").AddComponent(new StoneThrower { stone = stone });
+            CreatureField.StoneThrower(world, scene);
         });
     }
 
@@ -94,11 +90,7 @@ public class StoneThrowerTests
                 wall.Transform.Position = new Vector3(dogX, 1, -9);
                 wall.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 2, 0.2f) });
             }
-            var stone = world.CreateTemplate("Stone");
-            stone.Tag = OpenWorldTags.Bullet;
-            stone.AddComponent(new SphereCollider { Radius = 0.1f });
-            stone.AddComponent(new RigidBody { Mass = 0.4f });
-            scene.CreateObject("Stone Thrower").AddComponent(new StoneThrower { stone = stone });
+            CreatureField.StoneThrower(world, scene);
         });
         d.Step();
         Fire(d);

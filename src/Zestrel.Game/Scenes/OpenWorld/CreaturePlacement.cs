@@ -150,7 +150,7 @@ public static class CreaturePlacement
     }
 
     /// <summary>A fist-sized stone: it flies, bounces a little, and crumbles away.</summary>
-    static SceneObject StoneTemplate(World world)
+    public static SceneObject StoneTemplate(World world)
     {
         var stone = world.CreateTemplate("Stone");
         stone.Tag = OpenWorldTags.Bullet;
