@@ -71,7 +71,8 @@ public static class StartFile
         for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{stamp}-{n}";
         try
         {
-            if (Directory.Exists(path) && new FileInfo(path).LinkTarget is null) Directory.Move(path, aside);
+            // A rename moves a link itself, never what it points to.
+            if (Directory.Exists(path)) Directory.Move(path, aside);
             else File.Move(path, aside);
             return $"kept it as {aside}";
         }

@@ -23,8 +23,6 @@ public sealed class WinningShotReplay : Behaviour
     float _left;
     Vector3 _target, _drift;
 
-    public bool Playing => _left > 0;
-
     protected override void BeforeFirstFrame()
     {
         replay?.SceneObject.SetActive(false);

@@ -1,4 +1,5 @@
 using Zestrel.Engine.Animation;
+using Zestrel.Engine.Core;
 
 namespace Zestrel.Engine.Tests.Animation;
 
@@ -62,5 +63,123 @@ public class LegacyAnimationTests
         player.Play("NoGrinding");
         rig.Run(0.25f);
         Assert.Equal(0.5f, rig.HandY, 2);
+    }
+
+    [Fact]
+    public void Playing_a_clip_already_playing_goes_on_from_where_it_is_and_an_unknown_one_is_refused()
+    {
+        var (rig, player) = Player();
+        player.Play("walk");
+        rig.Run(0.3f);
+        player.Play("walk");
+        Assert.Equal(0.3f, player["walk"]!.Time, 1e-3f);
+        Assert.False(player.Play("swim"));
+        player.CrossFade("swim");
+        Assert.True(player.IsPlaying("walk"));
+        Assert.Equal(0.3f, player["walk"]!.NormalizedTime, 1e-3f);
+    }
+
+    [Fact]
+    public void A_cross_fade_of_no_length_switches_at_once_and_the_clip_left_starts_over_when_played_again()
+    {
+        var (rig, player) = Player();
+        player.Play("NoGrinding");
+        rig.Run(0.5f);
+        player.CrossFade("walk", 0);
+        rig.Run(RigFixture.Frame);
+        Assert.Equal(1f, rig.HandY, 1e-4f);
+        Assert.False(player.IsPlaying("NoGrinding"));
+        Assert.Equal(0, player["NoGrinding"]!.Time);
+        player.CrossFade("NoGrinding", 0);
+        rig.Run(0.25f);
+        Assert.Equal(0.25f, rig.HandY, 0.02f);
+    }
+
+    [Fact]
+    public void Stop_ends_every_clip_and_leaves_the_pose_where_it_was()
+    {
+        var (rig, player) = Player();
+        player.Play("NoGrinding");
+        rig.Run(0.5f);
+        player.Stop();
+        rig.Run(0.5f);
+        Assert.All(player.States, s => Assert.False(s.IsPlaying));
+        Assert.All(player.States, s => Assert.Equal(0, s.Time));
+        Assert.Equal(0.5f, rig.HandY, 0.02f);
+        player.Play("NoGrinding");
+        rig.Run(0.25f);
+        Assert.Equal(0.25f, rig.HandY, 0.02f);
+    }
+
+    [Fact]
+    public void A_switched_off_player_holds_still()
+    {
+        var (rig, player) = Player();
+        player.Play("NoGrinding");
+        rig.Run(0.25f);
+        player.Enabled = false;
+        rig.Run(0.5f);
+        Assert.Equal(0.25f, player["NoGrinding"]!.Time, 0.02f);
+        Assert.Equal(0.25f, rig.HandY, 0.02f);
+    }
+
+    [Fact]
+    public void A_clip_added_again_under_its_name_takes_the_place_of_the_old_one()
+    {
+        var (rig, player) = Player();
+        player.AddClip(RigFixture.Hold("walk", 7));
+        Assert.Equal(3, player.States.Count);
+        player.Play("walk");
+        rig.Run(RigFixture.Frame);
+        Assert.Equal(7f, rig.HandY);
+    }
+
+    [Fact]
+    public void On_becoming_active_the_chosen_clip_plays_unless_told_not_to_or_another_already_plays()
+    {
+        var raise = RigFixture.Raise("raise", 1);
+        var auto = new RigFixture();
+        var player = auto.Add(new LegacyAnimation { Clip = raise });
+        auto.Run(0.5f);
+        Assert.True(player.IsPlaying("raise"));
+        Assert.Equal(0.5f, auto.HandY, 0.02f);
+
+        var manual = new RigFixture();
+        var still = manual.Add(new LegacyAnimation { Clip = raise, PlayAutomatically = false });
+        manual.Run(0.5f);
+        Assert.Empty(still.States);
+        Assert.Equal(0f, manual.HandY);
+
+        // Switched off and on again while another clip plays: that one goes on.
+        player.AddClip(RigFixture.Hold("walk", 3));
+        player.Play("walk");
+        auto.Body.SetActive(false);
+        auto.Body.SetActive(true);
+        auto.Run(RigFixture.Frame);
+        Assert.True(player.IsPlaying("walk"));
+        Assert.Equal(3f, auto.HandY);
+    }
+
+    [Fact]
+    public void A_copy_plays_on_its_own_at_the_template_speed_and_hold()
+    {
+        var world = new World();
+        var template = world.CreateTemplate("lid");
+        var arm = world.CreateObject("Arm", template);
+        world.CreateObject("Hand", arm);
+        var player = template.AddComponent(new LegacyAnimation { PlayAutomatically = false });
+        var state = player.AddClip(RigFixture.Raise("open", 1, loop: true));
+        state.Speed = 2;
+        state.HoldsLastFrame = true;
+        var a = world.Copy(template);
+        var b = world.Copy(template);
+        a.GetComponent<LegacyAnimation>()!.Play("open");
+        for (var i = 0; i < 15; i++) world.Step(RigFixture.Frame);
+        var hand = (SceneObject o) => o.Transform.Find("Arm")!.Find("Hand")!.LocalPosition.Y;
+        Assert.Equal(0.5f, hand(a), 0.02f);
+        Assert.Equal(0f, hand(b));
+        Assert.False(b.GetComponent<LegacyAnimation>()!.IsPlaying("open"));
+        for (var i = 0; i < 60; i++) world.Step(RigFixture.Frame);
+        Assert.Equal(1f, hand(a), 1e-4f);
     }
 }

@@ -45,6 +45,26 @@ public sealed class AtomicFileTests : IDisposable
         Assert.False(File.Exists(AtomicFile.TempPath(folder)));
     }
 
+    /// <summary>Records each folder sync and what the folder held at that moment.</summary>
+    sealed class SyncRecorder : IFileSystemCalls
+    {
+        public readonly List<string> Syncs = [];
+        public bool? IsRegularFile(string path) => null;
+        public void SyncDirectory(string directory) =>
+            Syncs.Add(directory + ": " + string.Join(", ", Directory.GetFiles(directory).Select(f => Path.GetFileName(f) + "=" + File.ReadAllText(f))));
+    }
+
+    [Fact]
+    public void The_folder_is_synced_once_the_new_file_stands_at_its_name()
+    {
+        var files = new SyncRecorder();
+        var path = Path.Combine(_dir, "saves", "progress.json");
+        AtomicFile.Write(path, "old"u8, files);
+        AtomicFile.Write(Path.Combine(_dir, "saves", ".", "progress.json"), "new"u8, files);
+        var folder = Path.Combine(_dir, "saves");
+        Assert.Equal([folder + ": progress.json=old", folder + ": progress.json=new"], files.Syncs);
+    }
+
     static void AssertSaveFailure(Action write) =>
         Assert.True(Record.Exception(write) is IOException or UnauthorizedAccessException);
 }

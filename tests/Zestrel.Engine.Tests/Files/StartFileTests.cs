@@ -52,6 +52,7 @@ public sealed class StartFileTests : IDisposable
         { "not UTF-8", [.. Utf8("{\"a\": \""), 0xFF, 0xFE, .. Utf8("\"}")] },
         { "not UTF-8", [.. Utf8("{\""), 0xC3, .. Utf8("\": 1}")] },
         { "not valid Unicode, in a key", Utf8("{\"\\ud800\": 1}") },
+        { "not valid Unicode, in a key of \"ads.list[0]\"", Utf8("{\"ads\": {\"list\": [{\"\\udfff\": 1}]}}") },
         { "not valid Unicode, in \"ads.id\"", Utf8("{\"ads\": {\"id\": \"x\\udc00\"}}") },
         { "not valid Unicode, in \"list[1]\"", Utf8("{\"list\": [\"ok\", \"\\ud83d\"]}") },
         { "not valid JSON", Utf8(new string('[', 200) + new string(']', 200)) },
@@ -63,6 +64,7 @@ public sealed class StartFileTests : IDisposable
     {
         var read = StartFile.ReadJsonObject(Write("file.json", content));
         Assert.Null(read.Root);
+        Assert.False(read.Missing);
         Assert.Contains(problem, read.Problem);
     }
 
@@ -72,6 +74,13 @@ public sealed class StartFileTests : IDisposable
         var path = Write("dup.json", Utf8("{\"a\": 1, \"a\": 2}"));
         Assert.Equal(2, StartFile.ReadJsonObject(path).Root!.Value.GetProperty("a").GetInt32());
         Assert.Contains("the key \"a\" twice", StartFile.ReadJsonObject(path, allowDuplicateKeys: false).Problem);
+
+        var sound = StartFile.ReadJsonObject(Write("sound.json", Utf8("{\"a\": {\"a\": 1, \"b\": [{\"a\": 2}]}, \"b\": 3}")), allowDuplicateKeys: false);
+        Assert.Null(sound.Problem);
+        Assert.False(sound.Missing);
+        Assert.Equal(3, sound.Root!.Value.GetProperty("b").GetInt32());
+        var nested = Write("nested.json", Utf8("{\"ads\": {\"id\": 1, \"id\": 2}}"));
+        Assert.Equal("it holds the key \"ads.id\" twice", StartFile.ReadJsonObject(nested, allowDuplicateKeys: false).Problem);
     }
 
     [Fact]
@@ -81,6 +90,30 @@ public sealed class StartFileTests : IDisposable
         Assert.Contains("more than the 1,048,576 bytes", StartFile.ReadJsonObject(path).Problem);
     }
 
+    public static TheoryData<int, string?> Sizes => new()
+    {
+        { StartFile.MaxBytes, null },
+        { StartFile.MaxBytes + 1, "it is 1,048,577 bytes, more than the 1,048,576 bytes such a file may hold" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_file_of_the_largest_size_is_read_and_one_byte_more_is_refused(int size, string? problem)
+    {
+        var padded = Utf8("{\"a\": 1}" + new string(' ', size - 8));
+        Assert.Equal(problem, StartFile.ReadJsonObject(Write("edge.json", padded)).Problem);
+    }
+
+    [Fact]
+    public async Task A_device_that_never_ends_is_refused_once_it_has_given_more_than_a_file_may_hold()
+    {
+        // With no platform to tell, the device is opened: it claims no length, so only counting stops it.
+        File.CreateSymbolicLink(PathOf("zero.json"), "/dev/zero");
+        var read = await Task.Run(() => StartFile.ReadJsonObject(PathOf("zero.json")), TestContext.Current.CancellationToken)
+            .WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+        Assert.Equal("it is endless, more than the 1,048,576 bytes such a file may hold", read.Problem);
+    }
+
     [Fact]
     public async Task What_is_not_a_file_is_named_and_never_opened()
     {
@@ -88,13 +121,14 @@ public sealed class StartFileTests : IDisposable
         NamedPipe.Make(pipe);
         File.CreateSymbolicLink(PathOf("zero.json"), "/dev/zero");
         File.CreateSymbolicLink(PathOf("dangling.json"), PathOf("gone.json"));
+        File.CreateSymbolicLink(PathOf("chain.json"), PathOf("dangling.json"));
         File.CreateSymbolicLink(PathOf("good.json"), Write("target.json", Utf8("{\"a\": 3}")));
         Directory.CreateDirectory(PathOf("folder.json"));
         Write("blocker", Utf8("a file where a folder should be"));
 
         // A pipe that is opened waits for a writer for ever: a hang shows here as a read that never returns.
         var platform = new NotRegular(pipe, PathOf("zero.json"));
-        var reads = await Task.Run(() => new[] { "pipe.json", "zero.json", "dangling.json", "good.json", "folder.json", "blocker/deeper/settings.json" }
+        var reads = await Task.Run(() => new[] { "pipe.json", "zero.json", "dangling.json", "good.json", "folder.json", "blocker/deeper/settings.json", "chain.json" }
             .Select(name => StartFile.ReadJsonObject(PathOf(name), files: platform)).ToArray(), TestContext.Current.CancellationToken).WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
         var (fifo, zero, dangling, good, folder, blocked) = (reads[0], reads[1], reads[2], reads[3], reads[4], reads[5]);
         Assert.Contains("not a regular file", fifo.Problem);
@@ -103,6 +137,8 @@ public sealed class StartFileTests : IDisposable
         Assert.Equal(3, good.Root!.Value.GetProperty("a").GetInt32());
         Assert.Contains("is a folder", folder.Problem);
         Assert.Contains(PathOf("blocker") + " is a file, not a folder", blocked.Problem);
+        // A link to a link to nothing: the first link is named, as the one the player put there.
+        Assert.Equal("it is a link to " + PathOf("dangling.json") + ", which does not exist", reads[6].Problem);
     }
 
     [Fact]
@@ -137,6 +173,80 @@ public sealed class StartFileTests : IDisposable
         StartFile.MoveAside(path);
         Assert.Equal(["damaged", "damaged otherwise"], Directory.GetFiles(_dir, "progress.json.damaged-*").Select(File.ReadAllText).Order());
     }
+
+    [Fact]
+    public void Moving_aside_within_one_second_never_overwrites_an_earlier_copy()
+    {
+        var path = PathOf("progress.json");
+        var lines = new List<string?>();
+        for (var i = 0; i < 3; i++)
+        {
+            Write("progress.json", Utf8("copy " + i));
+            lines.Add(StartFile.MoveAside(path));
+        }
+        var stamped = lines.Select(l => l!["kept it as ".Length..]).ToArray();
+        Assert.Equal(["copy 0", "copy 1", "copy 2"], stamped.Select(File.ReadAllText));
+        // Three moves inside a second or across one: the names differ, and a repeat within a second is numbered.
+        Assert.Equal(3, stamped.Distinct().Count());
+        Assert.All(stamped, name => Assert.Matches(@"\.damaged-\d{8}-\d{6}(-[23])?$", name));
+    }
+
+    [Fact]
+    public void A_folder_is_moved_aside_whole_and_a_link_to_one_as_the_link()
+    {
+        var folder = PathOf("progress.json");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "inside"), "kept");
+        var kept = StartFile.MoveAside(folder)!["kept it as ".Length..];
+        Assert.False(Directory.Exists(folder));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(kept, "inside")));
+
+        var target = Directory.CreateDirectory(PathOf("elsewhere")).FullName;
+        File.WriteAllText(Path.Combine(target, "inside"), "untouched");
+        Directory.CreateSymbolicLink(PathOf("settings.json"), target);
+        var link = StartFile.MoveAside(PathOf("settings.json"))!["kept it as ".Length..];
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        Assert.Equal("untouched", File.ReadAllText(Path.Combine(target, "inside")));
+    }
+
+    [Fact]
+    public void A_file_is_kept_again_when_it_differs_from_the_earlier_copy_past_its_first_page()
+    {
+        // Same length, the same first 4,096 bytes, one byte different after them.
+        var first = Enumerable.Repeat((byte)'a', 10_000).ToArray();
+        var second = first.ToArray();
+        second[9_000] = (byte)'b';
+        var path = Write("progress.json", first);
+        StartFile.MoveAside(path);
+        Write("progress.json", second);
+        Assert.StartsWith("kept it as ", StartFile.MoveAside(path));
+        Assert.Equal(2, Directory.GetFiles(_dir, "progress.json.damaged-*").Length);
+    }
+
+    [Fact]
+    public async Task A_pipe_is_moved_aside_without_being_compared_to_an_earlier_copy()
+    {
+        var path = PathOf("progress.json");
+        Write("progress.json", Utf8("damaged"));
+        StartFile.MoveAside(path);
+        NamedPipe.Make(path);
+        var line = await Task.Run(() => StartFile.MoveAside(path, new NotRegular(path)), TestContext.Current.CancellationToken)
+            .WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+        Assert.StartsWith("kept it as ", line);
+        Assert.False(File.Exists(path));
+    }
+
+    public static TheoryData<int, string> KeyCounts => new()
+    {
+        { 0, "" },
+        { 5, "\"k0\", \"k1\", \"k2\", \"k3\", \"k4\"" },
+        { 6, "\"k0\", \"k1\", \"k2\", \"k3\", \"k4\" and 1 more" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyCounts))]
+    public void Five_keys_are_named_in_full_and_a_sixth_is_counted(int count, string line) =>
+        Assert.Equal(line, StartFile.Quote(Enumerable.Range(0, count).Select(i => "k" + i).ToList()));
 
     [Fact]
     public void A_log_line_names_a_few_keys_and_counts_the_rest()
