@@ -63,7 +63,7 @@ public sealed class FramePainter : IDisposable
         {
             _scene.DrawShadows(Quality.Shadows);
             var offscreen = _view is not null && _view.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ViewScale, Quality.Msaa);
-            _scene.Draw();
+            _scene.Draw(Quality.VertexLighting);
             if (offscreen) _view!.End();
         }
         _ui.Paint();

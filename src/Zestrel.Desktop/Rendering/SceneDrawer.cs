@@ -14,7 +14,8 @@ namespace Zestrel.Desktop.Rendering;
 /// Draws the 3D view: the sun's shadow map when shadows are on, then for each rendering camera in depth order,
 /// the sky, every visible mesh renderer on the camera's layers (opaque first, then transparent) lit by the sun
 /// and the point lights nearest the camera, and the particles as billboards. Opaque renderers sharing a mesh and
-/// a material are drawn in one instanced call, the nearest groups first.
+/// a material are drawn in one instanced call, the nearest groups first. With the light per vertex, what no point
+/// light reaches is drawn with the vertex-lit forms.
 /// </summary>
 public sealed class SceneDrawer : IDisposable
 {
@@ -26,8 +27,13 @@ public sealed class SceneDrawer : IDisposable
     LitForms? _shadowed;
     ShadowMap? _shadowMap;
     bool _shadowsUnavailable;
-    /// <summary>The forms the camera being drawn uses.</summary>
+    /// <summary>The vertex-lit forms, without and with shadows, made on first use.</summary>
+    LitForms? _plainVertex, _shadowedVertex;
+    bool _vertexLightingUnavailable;
+    /// <summary>The forms the camera being drawn uses, and its vertex-lit ones (null: everything per pixel).</summary>
     LitForms _forms;
+    LitForms? _vertexForms;
+    bool _vertexLighting;
     readonly bool _instancing;
     readonly InstanceBatches _batches = new();
     readonly PointLights _pointLights = new();
@@ -67,6 +73,19 @@ public sealed class SceneDrawer : IDisposable
         }
         _shadowsUnavailable = true;
         return _shadowMap = null;
+    }
+
+    /// <summary>The vertex-lit forms, with or without shadows, made on first use; null where they do not compile.</summary>
+    LitForms? VertexLit(bool shadowed)
+    {
+        ref var forms = ref shadowed ? ref _shadowedVertex : ref _plainVertex;
+        if (forms is not null || _vertexLightingUnavailable) return forms;
+        forms = new LitForms(_textures, shadowed ? _shadowMap : null, vertexLighting: true);
+        if (forms.IsValid) return forms;
+        _world.Log.Write("The vertex-lit shader did not compile; every surface is lit per pixel.");
+        forms.Dispose();
+        _vertexLightingUnavailable = true;
+        return forms = null;
     }
 
     /// <summary>Mesh pieces drawn in the last frame: one call per piece, whether for one renderer or for many.</summary>
@@ -109,8 +128,10 @@ public sealed class SceneDrawer : IDisposable
         _shadowsDrawn = true;
     }
 
-    public void Draw()
+    /// <param name="vertexLighting">Surfaces no point light reaches are lit per vertex.</param>
+    public void Draw(bool vertexLighting = false)
     {
+        _vertexLighting = vertexLighting && _instancing;
         var registry = _world.Rendering;
         var settings = RenderSettings.Of(_world);
         var lighting = Lighting(settings, registry.Sun);
@@ -142,15 +163,11 @@ public sealed class SceneDrawer : IDisposable
         Raylib.BeginMode3D(view);
         _pointLights.Choose(registry.Lights, t.Position);
         // A camera drawing over the world (the weapon's) is not where the world's shadows fall.
-        _forms = _shadowsDrawn && !camera.ClearDepthOnly ? _shadowed! : _plain;
-        foreach (var form in (ReadOnlySpan<LitMaterial>)[_forms.Single, _forms.Instanced])
-        {
-            form.Shader.SetScene(lighting);
-            form.Shader.SetPointLights(_pointLights);
-            if (_forms == _shadowed) form.Shader.SetShadows(_shadowMap!);
-            form.Shader.SetCamera(t.Position, camera.ClearDepthOnly);
-            form.Forget();
-        }
+        var shadowed = _shadowsDrawn && !camera.ClearDepthOnly;
+        _forms = shadowed ? _shadowed! : _plain;
+        _vertexForms = _vertexLighting ? VertexLit(shadowed) : null;
+        Prepare(_forms, lighting, camera);
+        if (_vertexForms is not null) Prepare(_vertexForms, lighting, camera);
         // Opaque surfaces may be drawn in any order, so those sharing a mesh and material go together, nearest
         // first so that what they hide is never shaded; transparent ones keep the order they were registered in.
         DrawRenderers(registry, camera.CullingMask, frustum, t.Position, transparent: false);
@@ -162,6 +179,19 @@ public sealed class SceneDrawer : IDisposable
         DrawParticles(view, camera.CullingMask, camera.ClearDepthOnly);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Gives the forms the frame's light and the camera's place.</summary>
+    void Prepare(LitForms forms, in SceneLighting lighting, ECamera camera)
+    {
+        foreach (var form in (ReadOnlySpan<LitMaterial>)[forms.Single, forms.Instanced])
+        {
+            form.Shader.SetScene(lighting);
+            form.Shader.SetPointLights(_pointLights);
+            if (forms == _shadowed || forms == _shadowedVertex) form.Shader.SetShadows(_shadowMap!);
+            form.Shader.SetCamera(camera.Transform.Position, camera.ClearDepthOnly);
+            form.Forget();
+        }
     }
 
     /// <summary>Draws the visible transparent sub-meshes at once, or gathers the opaque ones into batches.</summary>
@@ -201,14 +231,14 @@ public sealed class SceneDrawer : IDisposable
         for (var b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
-            if (!casters) _forms.Lights(batch.PointLit ? _pointLights.Count : 0);
+            var forms = casters ? null : Forms(batch.PointLit);
             if (batch.Count == 1 || !_instancing)
             {
                 foreach (ref readonly var matrix in batch.Transforms)
-                    DrawPieces(batch.Mesh, batch.SubMesh, casters ? _shadowMap!.Single.Material : _forms.Single.Use(batch.Material), matrix);
+                    DrawPieces(batch.Mesh, batch.SubMesh, forms?.Single.Use(batch.Material) ?? _shadowMap!.Single.Material, matrix);
                 continue;
             }
-            var material = casters ? _shadowMap!.Instanced.Material : _forms.Instanced.Use(batch.Material);
+            var material = forms?.Instanced.Use(batch.Material) ?? _shadowMap!.Instanced.Material;
             fixed (Matrix4x4* transforms = batch.Transforms)
                 foreach (var piece in _meshes.Pieces(batch.Mesh, batch.SubMesh))
                 {
@@ -219,10 +249,18 @@ public sealed class SceneDrawer : IDisposable
         _batches.Clear();
     }
 
-    void DrawAlone(EMesh mesh, int subMesh, EMaterial material, in Matrix4x4 matrix, bool pointLit)
+    void DrawAlone(EMesh mesh, int subMesh, EMaterial material, in Matrix4x4 matrix, bool pointLit) =>
+        DrawPieces(mesh, subMesh, Forms(pointLit).Single.Use(material), matrix);
+
+    /// <summary>
+    /// The forms a draw is lit with: per vertex where that is asked for and no point light reaches it; per pixel,
+    /// looping over the point lights only where one reaches, otherwise.
+    /// </summary>
+    LitForms Forms(bool pointLit)
     {
+        if (!pointLit && _vertexForms is not null) return _vertexForms;
         _forms.Lights(pointLit ? _pointLights.Count : 0);
-        DrawPieces(mesh, subMesh, _forms.Single.Use(material), matrix);
+        return _forms;
     }
 
     void DrawPieces(EMesh mesh, int subMesh, Raylib_cs.Material gpuMaterial, in Matrix4x4 matrix)
@@ -286,6 +324,8 @@ public sealed class SceneDrawer : IDisposable
         _meshes.Dispose();
         _plain.Dispose();
         _shadowed?.Dispose();
+        _plainVertex?.Dispose();
+        _shadowedVertex?.Dispose();
         _shadowMap?.Dispose();
     }
 }

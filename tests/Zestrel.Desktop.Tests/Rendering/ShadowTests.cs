@@ -16,13 +16,18 @@ namespace Zestrel.Desktop.Tests.Rendering;
 [Collection(WindowCollection.Name)]
 public class ShadowTests(TestWindow window)
 {
-    static readonly RenderQuality On = new(Msaa: 0, Shadows: true), Off = new(Msaa: 0, Shadows: false);
+    /// <summary>Every pixel lit, and (where a processor draws) what no point light reaches lit per vertex.</summary>
+    public static TheoryData<bool> LightingForms => new() { false, true };
 
-    [Fact]
-    public void A_box_over_the_floor_shades_the_floor_below_it_and_nowhere_else()
+    static RenderQuality On(bool vertexLighting) => new(Msaa: 0, Shadows: true, VertexLighting: vertexLighting);
+    static RenderQuality Off(bool vertexLighting) => new(Msaa: 0, Shadows: false, VertexLighting: vertexLighting);
+
+    [Theory]
+    [MemberData(nameof(LightingForms))]
+    public void A_box_over_the_floor_shades_the_floor_below_it_and_nowhere_else(bool vertexLighting)
     {
-        var (shaded, _) = window.Render((_, scene) => Yard(scene, floating: true), On);
-        var (plain, _) = window.Render((_, scene) => Yard(scene, floating: true), Off);
+        var (shaded, _) = window.Render((_, scene) => Yard(scene, floating: true), On(vertexLighting));
+        var (plain, _) = window.Render((_, scene) => Yard(scene, floating: true), Off(vertexLighting));
 
         // The sun leans a little towards +x: the shadow of the box at (-3, 2, 0) falls about (-2.6, 0, 0).
         Assert.True(Bright(At(shaded, -2.6f, 0)) < Bright(At(plain, -2.6f, 0)) - 60,
@@ -33,21 +38,23 @@ public class ShadowTests(TestWindow window)
                 $"The open floor at ({x}, {z}) changed: {At(shaded, x, z)} against {At(plain, x, z)}.");
     }
 
-    [Fact]
-    public void A_box_standing_on_the_floor_meets_its_shadow_with_no_gap()
+    [Theory]
+    [MemberData(nameof(LightingForms))]
+    public void A_box_standing_on_the_floor_meets_its_shadow_with_no_gap(bool vertexLighting)
     {
-        var (pixels, _) = window.Render((_, scene) => Yard(scene, floating: false), On);
+        var (pixels, _) = window.Render((_, scene) => Yard(scene, floating: false), On(vertexLighting));
         // The box spans x -3.5 .. -2.5 and its shadow reaches 0.2 m past its +x side: 10 cm out, the floor is in it.
         Assert.True(Bright(At(pixels, -2.4f, 0)) < Bright(At(pixels, -1, 2)) - 60, $"The floor by the box's foot is lit: {At(pixels, -2.4f, 0)}.");
     }
 
-    [Fact]
-    public void Instanced_boxes_look_the_same_with_and_without_the_shadow_pass()
+    [Theory]
+    [MemberData(nameof(LightingForms))]
+    public void Instanced_boxes_look_the_same_with_and_without_the_shadow_pass(bool vertexLighting)
     {
         // The boxes along z share a mesh and a material, so they are drawn in one instanced call after the shadow pass.
         int Boxes(Color[] pixels) => pixels.Count(c => c.R > c.G + 60);
-        var (shaded, _) = window.Render((_, scene) => Yard(scene, floating: true), On);
-        var (plain, _) = window.Render((_, scene) => Yard(scene, floating: true), Off);
+        var (shaded, _) = window.Render((_, scene) => Yard(scene, floating: true), On(vertexLighting));
+        var (plain, _) = window.Render((_, scene) => Yard(scene, floating: true), Off(vertexLighting));
         Assert.True(Boxes(plain) > 1500, "The red boxes are not in the picture.");
         Assert.InRange(Boxes(shaded), Boxes(plain) * 0.95, Boxes(plain) * 1.05);
     }
