@@ -12,8 +12,8 @@ namespace Zestrel.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D view: the sun's shadow map when shadows are on, then for each rendering camera in depth order,
-/// the sky, every visible mesh renderer on the camera's layers (opaque first, then transparent) lit by the sun
-/// and the point lights nearest the camera, and the particles as billboards. Opaque renderers sharing a mesh and
+/// every visible mesh renderer on the camera's layers lit by the sun and the point lights nearest the camera (the
+/// opaque ones, then the sky behind them, then the transparent ones), and the particles as billboards. Opaque renderers sharing a mesh and
 /// a material are drawn in one instanced call, the nearest groups first. With the light per vertex, what no point
 /// light reaches is drawn with the vertex-lit forms.
 /// </summary>
@@ -143,15 +143,16 @@ public sealed class SceneDrawer : IDisposable
         {
             var camera = cameras[i];
             if (!camera.IsRendering) continue;
-            if (!camera.ClearDepthOnly) SkyGradient.Paint(settings, width, height);
-            DrawCamera(camera, registry, lighting, width, height);
+            if (!camera.ClearDepthOnly) SkyGradient.Clear(settings);
+            DrawCamera(camera, registry, lighting, camera.ClearDepthOnly ? null : settings, width, height);
             anyCamera = true;
         }
         if (!anyCamera) SkyGradient.Paint(settings, width, height);
         _meshes.EndFrame();
     }
 
-    void DrawCamera(ECamera camera, RenderRegistry registry, in SceneLighting lighting, int width, int height)
+    /// <param name="sky">The sky to draw behind the opaque world, for a camera that clears the view.</param>
+    void DrawCamera(ECamera camera, RenderRegistry registry, in SceneLighting lighting, RenderSettings? sky, int width, int height)
     {
         var t = camera.Transform;
         var view = new Camera3D(t.Position, t.Position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
@@ -173,6 +174,8 @@ public sealed class SceneDrawer : IDisposable
         DrawRenderers(registry, camera.CullingMask, frustum, t.Position, transparent: false);
         _batches.SortNearestFirst();
         DrawBatches(casters: false);
+        // The sky after what hides it, before what is seen through.
+        if (sky is not null) SkyGradient.PaintBehind(sky, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawRenderers(registry, camera.CullingMask, frustum, t.Position, transparent: true);
