@@ -11,9 +11,14 @@ public sealed class LitForms : IDisposable
     {
         Single = new LitMaterial(instanced: false, shadows: shadows is not null, vertexLighting, textures);
         Instanced = new LitMaterial(instanced: true, shadows: shadows is not null, vertexLighting, textures);
-        if (shadows is null) return;
-        Single.UseShadowMap(shadows.Texture);
-        Instanced.UseShadowMap(shadows.Texture);
+        if (shadows is not null) UseShadowMap(shadows);
+    }
+
+    /// <summary>The map the forms built with shadows read.</summary>
+    public void UseShadowMap(ShadowMap map)
+    {
+        Single.UseShadowMap(map.Texture);
+        Instanced.UseShadowMap(map.Texture);
     }
 
     public LitMaterial Single { get; }

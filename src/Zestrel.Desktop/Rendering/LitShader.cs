@@ -203,20 +203,25 @@ public sealed class LitShader : IDisposable
         out vec4 finalColor;
 
         #ifdef SHADOWS
-        // How much of the sun reaches the point at <at> in the shadow map: four filtered look-ups around it, each itself
-        // a blend of four depth comparisons, so edges come out soft; fading to full sun at the region's edge.
+        // How much of the sun reaches the point at <at> in the shadow map, fading to full sun at the region's edge. Each
+        // filtered look-up is itself a blend of four depth comparisons; four around the point make edges softer still,
+        // one (the vertex-lit form's) leaves them a texel soft.
         float sunlight(vec3 at, float facing)
         {
             if (facing <= 0.0) return 1.0;
             float fade = smoothstep(0.8, 1.0, length(fragWorld - shadowRegion.xyz) / shadowRegion.w);
             if (fade >= 1.0) return 1.0;
             if (at.z >= 1.0) return 1.0;
+            #ifdef VERTEX_LIGHTING
+            float lit = texture(shadowMap, at);
+            #else
             vec2 step = vec2(1.0 / float(textureSize(shadowMap, 0).x));
-            float lit = texture(shadowMap, vec3(at.xy + vec2(-0.75, -0.75) * step, at.z))
-                      + texture(shadowMap, vec3(at.xy + vec2(0.75, -0.75) * step, at.z))
-                      + texture(shadowMap, vec3(at.xy + vec2(-0.75, 0.75) * step, at.z))
-                      + texture(shadowMap, vec3(at.xy + vec2(0.75, 0.75) * step, at.z));
-            return mix(lit * 0.25, 1.0, fade);
+            float lit = (texture(shadowMap, vec3(at.xy + vec2(-0.75, -0.75) * step, at.z))
+                       + texture(shadowMap, vec3(at.xy + vec2(0.75, -0.75) * step, at.z))
+                       + texture(shadowMap, vec3(at.xy + vec2(-0.75, 0.75) * step, at.z))
+                       + texture(shadowMap, vec3(at.xy + vec2(0.75, 0.75) * step, at.z))) * 0.25;
+            #endif
+            return mix(lit, 1.0, fade);
         }
         #endif
 
@@ -370,7 +375,7 @@ public sealed class LitShader : IDisposable
     {
         Raylib.SetShaderValueMatrix(Shader, _shadowMatrix, Matrix4x4.Transpose(map.LightMatrix));
         Vec4(_shadowRegion, map.Region);
-        Float(_shadowTexel, ShadowMap.TexelSize);
+        Float(_shadowTexel, map.TexelSize);
     }
 
     public void SetPointLights(PointLights lights)

@@ -57,11 +57,21 @@ public sealed class SceneDrawer : IDisposable
         _particleDot = MakeSoftDot();
     }
 
-    /// <summary>The shadow map and the forms that read it, made on first use; null where shadows cannot be had.</summary>
-    ShadowMap? Shadows()
+    /// <summary>
+    /// The shadow map, <paramref name="size"/> texels square, and the forms that read it, made on first use and the
+    /// map made again when the size changes; null where shadows cannot be had.
+    /// </summary>
+    ShadowMap? Shadows(int size)
     {
+        if (_shadowMap is not null && _shadowMap.Size != size && ShadowMap.Make(_gl!, _world.Log, size) is { } resized)
+        {
+            _shadowMap.Dispose();
+            _shadowMap = resized;
+            _shadowed!.UseShadowMap(resized);
+            _shadowedVertex?.UseShadowMap(resized);
+        }
         if (_shadowMap is not null || _shadowsUnavailable) return _shadowMap;
-        _shadowMap = _gl is not null && _instancing ? ShadowMap.Make(_gl, _world.Log) : null;
+        _shadowMap = _gl is not null && _instancing ? ShadowMap.Make(_gl, _world.Log, size) : null;
         if (_shadowMap is not null)
         {
             _shadowed = new LitForms(_textures, _shadowMap);
@@ -93,15 +103,16 @@ public sealed class SceneDrawer : IDisposable
     public int MeshUploads => _meshes.Uploads;
 
     /// <summary>
-    /// Draws what the sun sees into the shadow map, over the region ahead of the first camera that draws the world;
-    /// with <paramref name="on"/> false, or no sun, or no such camera, the frame has no shadows.
+    /// Draws what the sun sees into the shadow map, over the region ahead of the first camera that draws the world,
+    /// at a resolution fitted to the 3D view's <paramref name="viewHeight"/>; with <paramref name="on"/> false, or no
+    /// sun, or no such camera, the frame has no shadows.
     /// </summary>
-    public void DrawShadows(bool on)
+    public void DrawShadows(bool on, int viewHeight)
     {
         DrawCalls = 0;
         _shadowsDrawn = false;
         var registry = _world.Rendering;
-        if (!on || registry.Sun is not { } sun || Shadows() is not { } map) return;
+        if (!on || registry.Sun is not { } sun || Shadows(ShadowMap.SizeFor(viewHeight)) is not { } map) return;
         ECamera? main = null;
         var cameras = registry.Cameras;
         for (var i = 0; i < cameras.Count && main is null; i++)

@@ -59,6 +59,14 @@ public class ShadowTests(TestWindow window)
         Assert.InRange(Boxes(shaded), Boxes(plain) * 0.95, Boxes(plain) * 1.05);
     }
 
+    [Theory]
+    [InlineData(180, 512)]   // the least map, however small the view
+    [InlineData(360, 512)]   // a 720-line window's view at half its resolution
+    [InlineData(540, 1024)]
+    [InlineData(720, 1024)]
+    [InlineData(2160, 1024)] // and no more than the most
+    public void The_shadow_map_is_as_fine_as_the_view_needs(int viewHeight, int side) => Assert.Equal(side, ShadowMap.SizeFor(viewHeight));
+
     /// <summary>A grey floor; a blue box (floating 2 m up or standing on it) at x = -3; a row of red boxes at x = 4.</summary>
     static void Yard(Scene scene, bool floating)
     {
