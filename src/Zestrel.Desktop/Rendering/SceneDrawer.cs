@@ -129,7 +129,8 @@ public sealed class SceneDrawer : IDisposable
             var materials = renderer.SharedMaterials;
             if (materials.Length == 0) continue;
             var world = renderer.Transform.LocalToWorld;
-            if (!volume.MayContain(_meshes.LocalBounds(mesh), world)) continue;
+            var bounds = _meshes.LocalBounds(mesh);
+            if (!volume.MayContain(bounds, world) || !map.MayCast(bounds, world, main.Transform.Position)) continue;
             var matrix = Matrix4x4.Transpose(world);
             for (var s = 0; s < mesh.SubMeshCount; s++)
                 if (materials[Math.Min(s, materials.Length - 1)] is { Transparent: false, Unlit: false }) _batches.Add(mesh, s, Caster, matrix);

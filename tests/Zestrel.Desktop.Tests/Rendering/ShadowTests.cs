@@ -59,6 +59,29 @@ public class ShadowTests(TestWindow window)
         Assert.InRange(Boxes(shaded), Boxes(plain) * 0.95, Boxes(plain) * 1.05);
     }
 
+    [Fact]
+    public void The_ground_is_left_out_of_the_shadow_pass_but_a_roof_as_wide_over_the_eye_is_not()
+    {
+        // A ground wider than the shadowed region, one box on it: only the box is drawn into the map.
+        void Ground(Scene scene)
+        {
+            Yard(scene, floating: false, floor: false);
+            Box(scene, new Vector3(0, -0.1f, 0), new Vector3(100, 0.2f, 100), EColor.FromHex("c0c0c0"));
+        }
+        var (_, withShadows) = window.Render((_, scene) => Ground(scene), On(false));
+        var (_, without) = window.Render((_, scene) => Ground(scene), Off(false));
+        Assert.Equal(without + 2, withShadows); // the blue box and the red boxes' one instanced draw
+
+        // The same slab two metres over the eye shades the floor below.
+        var (roofed, _) = window.Render((_, scene) =>
+        {
+            Yard(scene, floating: false);
+            Box(scene, new Vector3(0, 12, 0), new Vector3(100, 0.2f, 100), EColor.FromHex("c0c0c0"));
+        }, On(false));
+        var (open, _) = window.Render((_, scene) => Yard(scene, floating: false), On(false));
+        Assert.True(Bright(At(roofed, 2, 2)) < Bright(At(open, 2, 2)) - 60, $"The roof casts no shadow: {At(roofed, 2, 2)} against {At(open, 2, 2)}.");
+    }
+
     [Theory]
     [InlineData(180, 512)]   // the least map, however small the view
     [InlineData(360, 512)]   // a 720-line window's view at half its resolution
@@ -67,14 +90,14 @@ public class ShadowTests(TestWindow window)
     [InlineData(2160, 1024)] // and no more than the most
     public void The_shadow_map_is_as_fine_as_the_view_needs(int viewHeight, int side) => Assert.Equal(side, ShadowMap.SizeFor(viewHeight));
 
-    /// <summary>A grey floor; a blue box (floating 2 m up or standing on it) at x = -3; a row of red boxes at x = 4.</summary>
-    static void Yard(Scene scene, bool floating)
+    /// <summary>A grey floor (unless left out); a blue box (floating 2 m up or standing on it) at x = -3; a row of red boxes at x = 4.</summary>
+    static void Yard(Scene scene, bool floating, bool floor = true)
     {
         TopDownView.Camera(scene);
         scene.CreateObject("Sun").AddComponent(new ELight()).Transform.Rotation = MathX.LookRotation(new Vector3(0.2f, -1, 0), Vector3.UnitZ);
         var settings = RenderSettings.Of(scene);
         (settings.AmbientIntensity, settings.ReflectionIntensity) = (0.3f, 0);
-        Box(scene, new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), EColor.FromHex("c0c0c0"));
+        if (floor) Box(scene, new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), EColor.FromHex("c0c0c0"));
         Box(scene, new Vector3(-3, floating ? 2.5f : 0.5f, 0), Vector3.One, EColor.FromHex("3050d0"));
         var red = new EMaterial("red", EColor.FromHex("d03020")) { Glossiness = 0 };
         var cube = new MeshBuilder().Box(Matrix4x4.Identity, Vector3.One, EColor.White).Build("cube");
