@@ -77,10 +77,25 @@ public class PhysicsBenchmarks : IQuickBenchmark
 
     /// <summary>
     /// The same rays and boxes by a plain slab test of their world boxes, as a textbook writes it (they are not turned,
-    /// so the answers agree): the ray's inverse direction once a ray, then per box two multiplies, mins and maxes.
+    /// so the answers agree). Each test is given what a collider is given, a ray and a box, so it finds the ray's
+    /// inverse direction itself; <see cref="RayAgainstBoxSlabsSharingInverse"/> shows the figure with it shared.
     /// </summary>
     [Benchmark]
     public int RayAgainstBoxSlabs()
+    {
+        var hits = 0;
+        for (var r = 0; r < BoxTests; r++)
+        {
+            var (o, d) = _rays[r];
+            foreach (var bounds in _boxBounds)
+                if (PlainSlab(bounds.Min, bounds.Max, o, Vector3.One / d, 100)) hits++;
+        }
+        return hits;
+    }
+
+    /// <summary>The slabs with each ray's inverse direction found once for all the boxes.</summary>
+    [Benchmark]
+    public int RayAgainstBoxSlabsSharingInverse()
     {
         var hits = 0;
         for (var r = 0; r < BoxTests; r++)
@@ -150,6 +165,8 @@ public class PhysicsBenchmarks : IQuickBenchmark
         yield return ("ray_vs_box_collider_ns", collider);
         yield return ("ray_vs_box_slab_ns", slab);
         yield return ("ray_vs_box_collider_vs_slab_ratio", collider / slab);
+        var (_, shared) = QuickRun.InterleavedNanosecondsPerCall(() => RayAgainstBoxColliders(), () => RayAgainstBoxSlabsSharingInverse(), rounds: 9);
+        yield return ("ray_vs_box_slab_sharing_inverse_ns", shared / (BoxTests * BoxTests));
         yield return ("physics_step_10k_static_200_resting_us", QuickRun.NanosecondsPerCall(PhysicsStep) / 1e3);
         yield return ("physics_step_bytes_allocated", QuickRun.BytesPerCall(PhysicsStep));
     }

@@ -63,8 +63,9 @@ public static class StartFile
     public static string? MoveAside(string path, IFileSystemCalls? files = null)
     {
         if (!File.Exists(path) && !Directory.Exists(path)) return null;
+        files ??= ManagedFileSystemCalls.Instance;
         // Only a regular file is opened to compare: reading a named pipe waits for a writer for ever.
-        if (File.Exists(path) && (files ?? ManagedFileSystemCalls.Instance).IsRegularFile(path) != false && KeptBefore(path) is { } earlier)
+        if (File.Exists(path) && files.IsRegularFile(path) != false && KeptBefore(path, files) is { } earlier)
             return $"left it in place, as it could not be removed before; {earlier} holds the same";
         var stamp = $"{path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
         var aside = stamp;
@@ -84,13 +85,13 @@ public static class StartFile
     }
 
     /// <summary>An earlier copy of the file set aside beside it with the same bytes, if there is one.</summary>
-    static string? KeptBefore(string path)
+    static string? KeptBefore(string path, IFileSystemCalls files)
     {
         try
         {
             var length = new FileInfo(path).Length;
             foreach (var kept in Directory.EnumerateFiles(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileName(path) + ".damaged-*"))
-                if (new FileInfo(kept).Length == length && SameBytes(path, kept)) return kept;
+                if (new FileInfo(kept).Length == length && files.IsRegularFile(kept) != false && SameBytes(path, kept)) return kept;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -13,6 +13,23 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
     public Bounds Encapsulate(Bounds o) => new(Vector3.Min(Min, o.Min), Vector3.Max(Max, o.Max));
     public Bounds Expand(float amount) => new(Min - new Vector3(amount), Max + new Vector3(amount));
 
+    /// <summary>
+    /// Whether a ray could meet the box within <paramref name="maxDistance"/>, from inside or out: a plain slab
+    /// test with no branches, for turning shapes away before their exact test. The box is grown by a hair first,
+    /// so rounding and rays lying in a face plane are let through, never turned away.
+    /// </summary>
+    public bool MayMeetRay(Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        // A zero component would give 0 × ∞ on a face plane; a tiny one keeps every product a number.
+        var inverse = Vector3.One / Vector3.CopySign(Vector3.Max(Vector3.Abs(direction), new Vector3(1e-20f)), direction);
+        var grow = new Vector3(1e-3f) + (Max - Min) * 1e-4f;
+        var (t1, t2) = ((Min - grow - origin) * inverse, (Max + grow - origin) * inverse);
+        var (near, far) = (Vector3.Min(t1, t2), Vector3.Max(t1, t2));
+        var enter = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0));
+        var exit = MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, maxDistance));
+        return enter <= exit;
+    }
+
     /// <summary>Slab test; the entry distance along the ray, or false.</summary>
     public bool IntersectRay(Vector3 origin, Vector3 direction, float maxDistance, out float distance)
     {

@@ -26,6 +26,7 @@ public sealed class BoxCollider : Collider
     public override bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
         hit = default;
+        if (!KeptWorldBounds.MayMeetRay(origin, direction, maxDistance)) return false;
         var toLocal = Transform.WorldToLocal;
         var lo = Vector3.Transform(origin, toLocal) - Center;
         // Not normalised: the distance along it is the world distance.

@@ -22,6 +22,9 @@ public abstract class Collider : Component
     internal Transform? Pose;
     /// <summary>Waiting to be brought up to date in the tree.</summary>
     internal bool Pending;
+    Bounds _keptBounds;
+    int _keptBoundsVersion;
+    bool _boundsKept;
     /// <summary>Tells the physics world that the pose changed; made once, as the collider's transform calls it on every move.</summary>
     internal Action? OnMoved;
 
@@ -48,6 +51,25 @@ public abstract class Collider : Component
 
     /// <summary>The world-space box that holds the shape.</summary>
     public abstract Bounds WorldBounds { get; }
+
+    /// <summary>
+    /// <see cref="WorldBounds"/>, kept until the transform moves or the shape changes: ray tests
+    /// turn most shapes away with it before their exact test.
+    /// </summary>
+    protected Bounds KeptWorldBounds
+    {
+        get
+        {
+            var version = Transform.Version;
+            if (!_boundsKept || _keptBoundsVersion != version)
+            {
+                _keptBounds = WorldBounds;
+                _keptBoundsVersion = version;
+                _boundsKept = true;
+            }
+            return _keptBounds;
+        }
+    }
 
     /// <summary>The nearest entry of the ray into the shape within <paramref name="maxDistance"/>.</summary>
     public abstract bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit);
@@ -80,11 +102,13 @@ public abstract class Collider : Component
         Id = 0;
         Pending = false;
         OnMoved = null;
+        _boundsKept = false;
     }
 
     /// <summary>A shape property changed: queries see the new shape from now on.</summary>
     protected void Reshaped()
     {
+        _boundsKept = false;
         if (Proxy >= 0) World.Physics.MarkMoved(this);
     }
 

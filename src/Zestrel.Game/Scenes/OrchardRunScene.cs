@@ -34,7 +34,7 @@ public static class OrchardRunScene
     public static IEnumerable<float> Build(World world, Scene scene)
     {
         var camera = OrchardScenery.CameraAndSun(scene, new Vector3(0, 3, 8), new Vector3(0, 1, -10), fieldOfView: 62);
-        var treeMaterial = OrchardScenery.Trees(scene, (int)(RoadLength / 6f) + 4, laneHalfWidth: 6f);
+        var (treeMaterial, trees) = OrchardScenery.Trees(scene, (int)(RoadLength / 6f) + 4, laneHalfWidth: 6f);
         var propMaterial = new Material("orchard props", Color.White);
         var road = scene.CreateObject("Road");
         road.AddComponent(new MeshRenderer(OrchardScenery.Tiles(LaneWidth * 3 + 1, RoadLength + 60, -RoadLength / 2 + 20,
@@ -42,6 +42,7 @@ public static class OrchardRunScene
         yield return 0.3f;
 
         var apples = scene.CreateObject("Apples");
+        var appleRenderers = new List<MeshRenderer>();
         var appleMesh = new MeshBuilder().Sphere(At(0, 0.55f, 0), 0.45f, new Color(0.85f, 0.1f, 0.08f), 8, 6)
             .Cylinder(At(0, 0.95f, 0), 0.04f, 0.2f, new Color(0.4f, 0.25f, 0.1f), 4).Build("apple");
         var baleMesh = new MeshBuilder().Box(At(0, 0.6f, 0), new Vector3(2.2f, 1.2f, 1.2f), new Color(0.9f, 0.75f, 0.3f))
@@ -52,7 +53,7 @@ public static class OrchardRunScene
             var apple = scene.CreateObject("Apple", apples);
             apple.Tag = LevelTags.Apple;
             apple.Transform.Position = new Vector3(lane * LaneWidth, 0, z);
-            apple.AddComponent(new MeshRenderer(appleMesh, propMaterial));
+            appleRenderers.Add(apple.AddComponent(new MeshRenderer(appleMesh, propMaterial)));
             apple.AddComponent(new SphereCollider { Radius = 0.6f, Center = new Vector3(0, 0.55f, 0), IsTrigger = true });
         }
         for (var z = -60f; z > -RoadLength + 20; z -= BaleEvery)
@@ -142,6 +143,10 @@ public static class OrchardRunScene
         UiKit.Focus(pause, back: resume);
 
         scene.CreateObject("CurvedWorld").AddComponent(new CurvedControls { Mats = [treeMaterial, propMaterial, paint] });
+        // Last, so that they see where the camera's followers have put the camera this frame.
+        var view = scene.CreateObject("DrawDistance");
+        view.AddComponent(new DrawDistance { Renderers = trees, Eye = camera.GetComponent<Camera>(), FarMesh = OrchardScenery.FarTree() });
+        view.AddComponent(new DrawDistance { Renderers = appleRenderers, Eye = camera.GetComponent<Camera>() });
     }
 
     static SceneObject EndPanel(Scene scene, SceneObject canvas, string name, string title, string message, MenuTravel travel)

@@ -30,9 +30,10 @@ static class OrchardScenery
         return camera;
     }
 
-    /// <summary>Grass and <paramref name="rows"/> rows of trees along -Z, either side of a lane; returns their material.</summary>
-    public static Material Trees(Scene scene, int rows, float laneHalfWidth = 4f, float spacing = 6f)
+    /// <summary>Grass and <paramref name="rows"/> rows of trees along -Z, either side of a lane; returns their material and the trees.</summary>
+    public static (Material Material, List<MeshRenderer> Trees) Trees(Scene scene, int rows, float laneHalfWidth = 4f, float spacing = 6f)
     {
+        var trees = new List<MeshRenderer>();
         var white = new Material("orchard", Color.White);
         var ground = scene.CreateObject("Ground");
         ground.AddComponent(new MeshRenderer(Tiles(120, rows * spacing + 60, -rows * spacing / 2, PlaceKit.Grass, 0).Build("grass"), white));
@@ -44,9 +45,9 @@ static class OrchardScenery
                 var t = scene.CreateObject("Tree", null);
                 t.Transform.Position = new Vector3(side * (laneHalfWidth + 2 + (i % 2) * 1.5f), 0, -i * spacing);
                 t.Transform.Rotation = MathX.Euler(0, i * 47f, 0);
-                t.AddComponent(new MeshRenderer(tree, white));
+                trees.Add(t.AddComponent(new MeshRenderer(tree, white)));
             }
-        return white;
+        return (white, trees);
     }
 
     /// <summary>
@@ -77,4 +78,10 @@ static class OrchardScenery
             b.Sphere(At(x, y, z), 0.22f, Apple, 6, 4);
         return b.Build("apple tree");
     }
+
+    /// <summary>The apple tree's outline in few triangles, for rows so far off that the fog has made them its colour.</summary>
+    public static Mesh FarTree() => new MeshBuilder()
+        .Cylinder(At(0, 0, 0), 0.25f, 2f, Bark, 4)
+        .Sphere(At(new Vector3(0, 2.8f, 0), null, new Vector3(1.6f, 1.3f, 1.6f)), 1f, Leaves, 6, 4)
+        .Build("far apple tree");
 }

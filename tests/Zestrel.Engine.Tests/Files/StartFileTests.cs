@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using System.Text;
 using Zestrel.Engine.Files;
 
@@ -156,21 +157,32 @@ public sealed class StartFileTests : IDisposable
         Assert.Null(StartFile.MoveAside(path));
     }
 
-    [Fact]
-    public void A_file_that_stays_after_its_copy_was_kept_is_not_kept_again_until_it_changes()
+    /// <summary>A platform that knows every path is a regular file, as the system's own calls say of a save.</summary>
+    sealed class AllRegular : IFileSystemCalls
     {
+        public bool? IsRegularFile(string path) => true;
+        public void SyncDirectory(string directory) { }
+    }
+
+    public static TheoryData<bool> WithPlatform => new() { false, true };
+
+    [Theory]
+    [MemberData(nameof(WithPlatform))]
+    public void A_file_that_stays_after_its_copy_was_kept_is_not_kept_again_until_it_changes(bool platform)
+    {
+        var files = platform ? new AllRegular() : null;
         var path = Write("progress.json", Utf8("damaged"));
-        var first = StartFile.MoveAside(path);
+        var first = StartFile.MoveAside(path, files);
         // What an immutable file does: the move copies it, then cannot remove it.
         Write("progress.json", Utf8("damaged"));
-        var again = StartFile.MoveAside(path);
+        var again = StartFile.MoveAside(path, files);
         Assert.Single(Directory.GetFiles(_dir, "progress.json.damaged-*"));
         Assert.True(File.Exists(path));
         Assert.Contains("left it in place", again);
         Assert.Contains(first!["kept it as ".Length..], again);
 
         Write("progress.json", Utf8("damaged otherwise"));
-        StartFile.MoveAside(path);
+        StartFile.MoveAside(path, files);
         Assert.Equal(["damaged", "damaged otherwise"], Directory.GetFiles(_dir, "progress.json.damaged-*").Select(File.ReadAllText).Order());
     }
 
@@ -226,14 +238,70 @@ public sealed class StartFileTests : IDisposable
     [Fact]
     public async Task A_pipe_is_moved_aside_without_being_compared_to_an_earlier_copy()
     {
+        // The earlier copy is empty, as a pipe's length reads: only being told it is a pipe keeps it unopened.
         var path = PathOf("progress.json");
-        Write("progress.json", Utf8("damaged"));
+        Write("progress.json", []);
         StartFile.MoveAside(path);
         NamedPipe.Make(path);
         var line = await Task.Run(() => StartFile.MoveAside(path, new NotRegular(path)), TestContext.Current.CancellationToken)
             .WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
         Assert.StartsWith("kept it as ", line);
         Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public async Task A_pipe_named_as_an_earlier_copy_is_never_opened_to_compare()
+    {
+        var path = Write("progress.json", []);
+        var pipe = PathOf("progress.json.damaged-20000101-000000");
+        NamedPipe.Make(pipe);
+        var line = await Task.Run(() => StartFile.MoveAside(path, new NotRegular(pipe)), TestContext.Current.CancellationToken)
+            .WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+        Assert.StartsWith("kept it as ", line);
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void An_earlier_copy_that_cannot_be_opened_is_passed_over()
+    {
+        // A link to nowhere reads as long as the name it holds: as long as the file, so the two are compared.
+        var path = Write("progress.json", Utf8("/nowhere/at-all/"));
+        File.CreateSymbolicLink(PathOf("progress.json.damaged-20000101-000000"), "/nowhere/at-all/");
+        Assert.StartsWith("kept it as ", StartFile.MoveAside(path));
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_moved_is_left_in_place_with_the_reason()
+    {
+        // A name with no room left for the copy's stamp: the rename is refused by the file system.
+        var path = Write(new string('p', 240), Utf8("damaged"));
+        var line = StartFile.MoveAside(path);
+        Assert.Matches(@"^left it in place, as it could not be moved \(.*too long.*\)$", line);
+        Assert.Equal("damaged", File.ReadAllText(path));
+        Assert.Single(Directory.GetFileSystemEntries(_dir));
+    }
+
+    public static TheoryData<string, string> BadKeys => new()
+    {
+        { "{\"\\ud800\": 1}", "it holds an escape that is not valid Unicode, in a key" },
+        { "{\"ads\": {\"\\udfff\": 1}}", "it holds an escape that is not valid Unicode, in a key of \"ads\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadKeys))]
+    public void A_bad_escape_in_a_key_is_placed_by_the_object_holding_it(string text, string problem) =>
+        Assert.Equal(problem, StartFile.ReadJsonObject(Write("keys.json", Utf8(text))).Problem);
+
+    [Fact]
+    public void What_cannot_be_opened_at_all_is_named_with_the_reason()
+    {
+        // A socket is no folder and no missing file, yet opening it fails: with no platform to tell, it is tried.
+        var socket = PathOf("settings.json");
+        using var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        listener.Bind(new UnixDomainSocketEndPoint(socket));
+        Assert.StartsWith("it cannot be read: ", StartFile.ReadJsonObject(socket).Problem);
+        Assert.StartsWith("it cannot be read: ", StartFile.ReadJsonObject(PathOf("bad\0name.json")).Problem);
     }
 
     public static TheoryData<int, string> KeyCounts => new()
