@@ -254,4 +254,86 @@ public class EnemyTests
         Assert.True(f.Source.IsPlaying);
         Assert.Same(HostileFixture.Roar, f.Source.Clip);
     }
+    [Theory]
+    [InlineData(Enemy.State.Idle)]
+    [InlineData(Enemy.State.Patrol)]
+    public void The_player_coming_into_sight_while_idling_or_patrolling_starts_the_roar_at_once(Enemy.State from)
+    {
+        var f = HostileFixture.Bare(FarAway);
+        f.Driver.Step();
+        f.Enemy.state = from;
+        f.Enemy.idlingTime = 3;
+        f.Sences.playerInSight = true;
+        f.Driver.Step();
+        Assert.Equal(Enemy.State.Aggro, f.Enemy.state);
+        Assert.Same(HostileFixture.Roar, f.Source.Clip);
+        Assert.True(f.Source.IsPlaying);
+    }
+
+    [Fact]
+    public void A_patrol_stands_idle_after_five_ticks_each_more_than_five_seconds_apart_and_again_after_six_more()
+    {
+        var f = HostileFixture.Bare(FarAway);
+        var idles = new List<(float Start, float Seconds, float Drawn)>();
+        var idleSince = -1f;
+        var drawn = 0f;
+        while (idles.Count < 2 && f.World.Time.Time < 70)
+        {
+            f.Driver.Step();
+            var now = f.World.Time.Time;
+            if (f.Enemy.state == Enemy.State.Idle && idleSince < 0) (idleSince, drawn) = (now, f.Enemy.idleTimeReset);
+            if (f.Enemy.state != Enemy.State.Idle && idleSince >= 0)
+            {
+                idles.Add((idleSince, now - idleSince, drawn));
+                idleSince = -1;
+            }
+        }
+        // The count starts at 1 and must pass a draw of 5 to 9, so the fifth tick can stop the patrol; a tick
+        // comes once the time since the last one exceeds a draw of 5 to 9, the first counted from 0.
+        Assert.Equal(2, idles.Count);
+        Assert.InRange(idles[0].Start, 25, 26);
+        // The first stand is the idling time of 3 on the doubled clock; the next is the length drawn on leaving it.
+        Assert.Equal(1.5f, idles[0].Seconds, 0.05f);
+        // From 0 the count needs six ticks, the first more than five seconds after the last of the patrol before.
+        Assert.InRange(idles[1].Start, 55, 57);
+        Assert.InRange(idles[1].Drawn, 5, 9);
+        Assert.Equal(idles[1].Drawn / 2, idles[1].Seconds, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(Enemy.State.Patrol, true, 0f, 10f)]
+    [InlineData(Enemy.State.Idle, true, 19f, 0.5f)]
+    [InlineData(Enemy.State.Patrol, false, 19f, null)]
+    public void An_animal_that_may_rest_goes_to_rest_once_twenty_of_fatigue_built_up_on_the_doubled_clock(Enemy.State from, bool canRest, float fatigue, float? restsAfter)
+    {
+        var f = HostileFixture.Bare(FarAway, e => e.canRest = canRest);
+        f.Driver.Step();
+        f.Enemy.state = from;
+        f.Enemy.idlingTime = 100;
+        f.Enemy.fatigue = fatigue;
+        var seconds = 0f;
+        while (f.Enemy.state != Enemy.State.Rest && seconds < 15)
+        {
+            f.Driver.Step();
+            seconds += f.Driver.FrameSeconds;
+        }
+        if (restsAfter is { } expected) Assert.Equal(expected, seconds, 0.05f);
+        else Assert.NotEqual(Enemy.State.Rest, f.Enemy.state);
+    }
+
+    [Theory]
+    [InlineData(Enemy.State.Attack, 2f, 10f)]
+    [InlineData(Enemy.State.Feed, 0.8f, 3f)]
+    public void Biting_or_feeding_the_animal_turns_to_the_player_by_its_rate_times_the_frame_time_of_the_way_each_step(Enemy.State state, float distance, float rate)
+    {
+        // The player straight to the animal's right, a quarter turn from where it faces.
+        var f = HostileFixture.Bare(new Vector3(distance, 0, 0));
+        f.Driver.Step();
+        f.Enemy.state = state;
+        f.PlayerScript.alive = state != Enemy.State.Feed;
+        f.Driver.Step();
+        var left = MathX.Angle(f.Enemy.Transform.Forward, Vector3.UnitX);
+        var step = rate * f.Driver.FrameSeconds;
+        Assert.Equal(90 * (1 - step) * (1 - step), left, 0.3f);
+    }
 }
