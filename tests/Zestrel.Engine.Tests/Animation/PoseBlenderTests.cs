@@ -139,4 +139,23 @@ public class PoseBlenderTests
         Frame(pose, [(clip, 1)]);
         Assert.Equal(new Vector3(0, 3, 0), part.LocalPosition);
     }
+
+    [Fact]
+    public void Every_part_of_a_large_rig_is_posed_by_the_clip_that_names_it()
+    {
+        // Parts bound in three rounds (two clips, then a track added), past the blender's first room for eight.
+        var world = new World();
+        var body = world.CreateObject("body");
+        var parts = Enumerable.Range(0, 40).Select(i => world.CreateObject("Part" + i, body).Transform).ToArray();
+        var pose = new PoseBlender(body);
+        var front = new AnimationClip("front", 1);
+        var back = new AnimationClip("back", 1);
+        for (var i = 0; i < 40; i++) (i < 12 ? front : back).Track("Part" + i).Position(0, new Vector3(0, i, 0));
+        Frame(pose, [(front, 1)]);
+        Frame(pose, [(front, 1), (back, 1)]);
+        front.Track("").Position(0, new Vector3(0, 0, 5));
+        Frame(pose, [(front, 1), (back, 1)]);
+        Assert.Equal(Enumerable.Range(0, 40).Select(i => (float)i), parts.Select(p => p.LocalPosition.Y));
+        Assert.Equal(5f, body.Transform.LocalPosition.Z);
+    }
 }

@@ -155,6 +155,68 @@ public class StateMachineTests
         Assert.Equal(1f, values[^1], 3);
     }
 
+    public static TheoryData<float, float, float> DampEdges => new()
+    {
+        // No damping time: the value is there at once; no time passed: it stays where it was.
+        { 0, 0.02f, 1 },
+        { -1, 0.02f, 1 },
+        { 0.3f, 0, 0.25f },
+        { 0.3f, -0.02f, 0.25f },
+    };
+
+    [Theory]
+    [MemberData(nameof(DampEdges))]
+    public void A_damped_float_jumps_without_a_damping_time_and_stays_without_time(float dampTime, float deltaTime, float expected)
+    {
+        var (_, machine) = Rig(c => c.AddLayer("base"));
+        machine.SetFloat("mouseX", 0.25f);
+        machine.SetFloat("mouseX", 1, dampTime, deltaTime);
+        Assert.Equal(expected, machine.GetFloat("mouseX"));
+    }
+
+    [Fact]
+    public void Asking_for_a_state_or_a_layer_that_is_not_there_changes_nothing()
+    {
+        var (rig, machine) = Rig(c =>
+        {
+            var layer = c.AddLayer("base");
+            layer.AddState("Idle", RigFixture.Raise("idle", 1, loop: true));
+            layer.AddState("Walk", RigFixture.Hold("walk", 1));
+        });
+        rig.Run(0.5f);
+        machine.CrossFade("Swim", 0.2f);
+        machine.CrossFadeInFixedTime("Swim", 0.2f);
+        machine.Play("Swim");
+        machine.Play("Walk", layer: 1);
+        machine.CrossFade("Walk", 0.2f, layer: -1);
+        machine.CrossFadeInFixedTime("Walk", 0.2f, layer: 3);
+        Assert.True(machine.IsInState("Idle"));
+        Assert.False(machine.IsInTransition());
+        Assert.False(machine.IsInTransition(2));
+        Assert.Equal(0.5f, machine.NormalizedTime(), 0.02f);
+        Assert.Equal(0f, machine.NormalizedTime(1));
+    }
+
+    [Fact]
+    public void A_new_controller_starts_from_its_own_default_state_and_none_stops_the_machine()
+    {
+        var (rig, machine) = Rig(c => c.AddLayer("base").AddState("Idle", RigFixture.Hold("idle", 0)));
+        rig.Run(0.2f);
+        var riding = new AnimationController("riding");
+        var layer = riding.AddLayer("base");
+        layer.AddState("Walk", RigFixture.Hold("walk", 1));
+        layer.AddState("Ride", RigFixture.Raise("ride", 1));
+        layer.DefaultState = "Ride";
+        machine.Controller = riding;
+        Assert.True(machine.IsInState("Ride"));
+        rig.Run(0.5f);
+        Assert.Equal(0.5f, rig.HandY, 0.02f);
+        machine.Controller = null;
+        Assert.Null(machine.CurrentStateName());
+        rig.Run(0.25f);
+        Assert.Equal(0.5f, rig.HandY, 0.02f);
+    }
+
     public static TheoryData<float> FrameLengths => new() { 1 / 60f, 0.3f, 1.3f };
 
     [Theory]
@@ -224,5 +286,67 @@ public class StateMachineTests
         Assert.True(second.IsInState("Idle"));
         Assert.False(second.GetBool("Aggressive"));
         Assert.Equal(6, second.GetInteger("Speed"));
+    }
+
+    /// <summary>A wolf whose Idle leads to Run by one parameter of each kind.</summary>
+    static AnimationController Wolf()
+    {
+        var controller = new AnimationController("wolf");
+        var layer = controller.AddLayer("base");
+        var idle = layer.AddState("Idle", RigFixture.Hold("idle", 0));
+        idle.AddTransition("Run").When("Aggressive");
+        idle.AddTransition("Run").When("Hited");
+        idle.AddTransition("Run").WhenEquals("AttackId", 2);
+        idle.AddTransition("Run").WhenGreater("curSpeed", 1);
+        layer.AddState("Run", RigFixture.Raise("run", 1));
+        return controller;
+    }
+
+    public static TheoryData<string> ParameterKinds => new() { "bool", "trigger", "integer", "float" };
+
+    [Theory]
+    [MemberData(nameof(ParameterKinds))]
+    public void A_parameter_set_on_one_copy_is_never_seen_by_another(string kind)
+    {
+        var world = new World();
+        var template = world.CreateTemplate("wolf");
+        template.AddComponent(new AnimationStateMachine(Wolf()));
+        var first = world.Copy(template).GetComponent<AnimationStateMachine>()!;
+        var second = world.Copy(template).GetComponent<AnimationStateMachine>()!;
+        Action<AnimationStateMachine> set = kind switch
+        {
+            "bool" => m => m.SetBool("Aggressive", true),
+            "trigger" => m => m.SetTrigger("Hited"),
+            "integer" => m => m.SetInteger("AttackId", 2),
+            _ => m => m.SetFloat("curSpeed", 3),
+        };
+        set(first);
+        Assert.Equal((false, false, 0, 0f), (second.GetBool("Aggressive"), second.IsTriggerSet("Hited"), second.GetInteger("AttackId"), second.GetFloat("curSpeed")));
+        for (var i = 0; i < 5; i++) world.Step(RigFixture.Frame);
+        Assert.True(first.IsInState("Run"));
+        Assert.True(second.IsInState("Idle"));
+        Assert.True(template.GetComponent<AnimationStateMachine>()!.IsInState("Idle"));
+    }
+
+    [Fact]
+    public void A_copy_of_a_machine_already_playing_poses_its_own_parts_from_its_own_state()
+    {
+        var rig = new RigFixture();
+        var machine = rig.Add(new AnimationStateMachine(Wolf()));
+        machine.SetBool("Aggressive", true);
+        rig.Run(0.5f);
+        Assert.True(machine.IsInState("Run"));
+        var copy = rig.World.Copy(rig.Body);
+        var copied = copy.GetComponent<AnimationStateMachine>()!;
+        var copiedHand = copy.Transform.Find("Arm")!.Find("Hand")!;
+        copied.Play("Idle");
+        copied.SetBool("Aggressive", false);
+        var handBefore = rig.HandY;
+        rig.Run(0.25f);
+        // The original runs on from where it was and its hand rises; the copy's idle holds its own hand down.
+        Assert.True(machine.IsInState("Run"));
+        Assert.True(copied.IsInState("Idle"));
+        Assert.True(rig.HandY > handBefore + 0.2f);
+        Assert.Equal(0f, copiedHand.LocalPosition.Y, 1e-4f);
     }
 }

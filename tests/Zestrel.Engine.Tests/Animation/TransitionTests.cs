@@ -153,6 +153,45 @@ public class TransitionTests
         Assert.Equal(1f, machine.GetLayerWeight(0));
     }
 
+    [Fact]
+    public void No_way_out_is_taken_while_a_cross_fade_runs()
+    {
+        var controller = new AnimationController("rig");
+        var layer = controller.AddLayer("base");
+        layer.AddState("Idle", RigFixture.Hold("idle", 0)).AddTransition("Walk").When("walking").Over(0.5f);
+        layer.AddState("Walk", RigFixture.Hold("walk", 1)).AddTransition("Run").When("running");
+        layer.AddAnyStateTransition("Dead").When("dead");
+        layer.AddState("Run", RigFixture.Hold("run", 2));
+        layer.AddState("Dead", RigFixture.Hold("dead", 3));
+        var rig = new RigFixture();
+        var machine = rig.Add(new AnimationStateMachine(controller));
+        machine.SetBool("walking", true);
+        machine.SetBool("running", true);
+        rig.Run(0.1f);
+        machine.SetBool("dead", true);
+        rig.Run(0.3f);
+        Assert.True(machine.IsInState("Walk"));
+        Assert.True(machine.IsInTransition());
+        rig.Run(0.2f);
+        Assert.False(machine.IsInState("Walk"));
+    }
+
+    [Fact]
+    public void A_way_to_a_state_the_layer_lacks_is_passed_over_for_the_next()
+    {
+        var controller = new AnimationController("rig");
+        var layer = controller.AddLayer("base");
+        var idle = layer.AddState("Idle", RigFixture.Hold("idle", 0));
+        idle.AddTransition("Nowhere").When("go");
+        idle.AddTransition("Next").When("go");
+        layer.AddState("Next", RigFixture.Hold("next", 1));
+        var rig = new RigFixture();
+        var machine = rig.Add(new AnimationStateMachine(controller));
+        machine.SetBool("go", true);
+        rig.Run(0.2f);
+        Assert.True(machine.IsInState("Next"));
+    }
+
     sealed class Feet : Zestrel.Engine.Core.Behaviour
     {
         public int Steps;
