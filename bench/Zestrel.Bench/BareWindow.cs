@@ -12,13 +12,15 @@ static class BareWindow
 {
     public static void Run(int frames)
     {
-        GameWindow.Open(BenchWindow.Width, BenchWindow.Height, vsync: false, "Zestrel bare window");
+        GameWindow.Open(BenchWindow.Width, BenchWindow.Height, "Zestrel bare window");
         Raylib.SetTargetFPS(0);
         for (var i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.SkyBlue);
             Raylib.EndDrawing();
+            // The line the game writes at its first frame, which bench/start-up times.
+            if (i == 0) Console.WriteLine("First frame shown.");
         }
         Raylib.CloseWindow();
     }

@@ -22,7 +22,7 @@ static class BenchWindow
             return false;
         }
         if (_open) return true;
-        GameWindow.Open(Width, Height, vsync: false, "Zestrel benchmark");
+        GameWindow.Open(Width, Height, "Zestrel benchmark");
         Raylib.SetTargetFPS(0);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Raylib.CloseWindow();
         _open = true;

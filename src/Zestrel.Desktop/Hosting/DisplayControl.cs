@@ -34,7 +34,8 @@ public sealed class DisplayControl
 
     /// <summary>
     /// Sizes and places the new, still hidden window within the monitors: the remembered size and place are brought
-    /// onto the largest with a line, and a size given on the command line that no monitor holds is refused.
+    /// onto the largest with a line, and a size given on the command line that no monitor holds is refused. Then the
+    /// settings are applied (full screen among them), so the first frame is drawn at the size the window is shown at.
     /// </summary>
     public void Place(int? width, int? height, DebugLog log)
     {
@@ -49,6 +50,7 @@ public sealed class DisplayControl
         if (fit.Problem is { } problem) log.Write(problem);
         if ((fit.Width, fit.Height) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.SetWindowSize(fit.Width, fit.Height);
         if (fit.Place is { } p) Raylib.SetWindowPosition(p.X, p.Y);
+        Update(0);
     }
 
     static WindowStartException TooLarge(string option, int given, int most) =>

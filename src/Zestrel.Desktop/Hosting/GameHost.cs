@@ -1,16 +1,13 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Zestrel.Desktop.Audio;
 using Zestrel.Desktop.Platform;
 using Zestrel.Desktop.Rendering;
-using Zestrel.Desktop.Storage;
-using Zestrel.Engine.Core;
 using Zestrel.Engine.Hosting;
 using Zestrel.Engine.Platform;
-using Zestrel.Engine.Platform.Ads;
-using Zestrel.Game;
+using Zestrel.Game.Content;
 using Zestrel.Game.Frontend;
 using Zestrel.Game.Scenes;
-using Zestrel.Game.Config;
 
 namespace Zestrel.Desktop.Hosting;
 
@@ -65,117 +62,98 @@ public static class GameHost
             return 2;
         }
 
-        var paths = UserPaths.Resolve(options).Writable(out var unwritable);
-        FileLogSink? fileLog = null;
-        try
-        {
-            fileLog = new FileLogSink(paths.LogFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"The log file {paths.LogFile} cannot be written ({e.Message}); logging to the console only.");
-        }
-        var log = new RepeatFoldingLogSink(fileLog is null ? new ConsoleLogSink() : new TeeLogSink(new ConsoleLogSink(), fileLog));
-        if (unwritable is not null) log.Write(unwritable);
+        return options.Headless ? RunHeadless(options, script, firstScene) : RunWindowed(options, script, firstScene);
+    }
 
-        using var store = new JsonFileProgressStore(paths.ProgressFile, log);
-        var debugLog = new DebugLog(log);
-        var config = GameConfigFile.Load(GameFiles.ConfigFile(GameFiles.Home),
-            Path.Combine(paths.ConfigDir, GameConfigFile.FileName), debugLog, LibcFileSystemCalls.Instance);
-        var driver = GameWorld.Create(new GameWorldOptions
+    static int RunHeadless(HostOptions options, IReadOnlyList<ScriptCommand> script, string firstScene)
+    {
+        using var session = new GameSession(options, script);
+        if (session.Problem is { } problem)
         {
-            Seed = options.Seed,
-            Store = store,
-            Log = log,
-            Links = options.Headless ? null : new SystemLinkOpener(debugLog),
-            Config = config,
-            // Ads show in the window; a headless run gets networks that never fill, unless it plays a script
-            // (a recording made in the window replays with the ads it met).
-            Ads = options.Headless && options.InputFile is null ? new AdSimulationOptions { Manual = true } : config.Ads.Simulation,
-            PreferencesFile = Path.Combine(paths.ConfigDir, "player.json"),
-            FileSystem = LibcFileSystemCalls.Instance,
-            Script = script,
-            Faults = FaultPolicy.LogAndContinue,
-            MakeSoundsAhead = true,
-        });
-        ProcessorDetails.Fill(driver.World.Device);
-        InputRecorder? recorder = null;
-        if (options.RecordFile is not null)
-        {
-            recorder = RunRecording.Start(options, driver, paths.ProgressFile, out var problem);
-            if (recorder is null)
-            {
-                Console.Error.WriteLine(problem);
-                return 2;
-            }
-            options = options with { FixedDt = options.FixedDt ?? RunRecording.FrameSeconds };
+            Console.Error.WriteLine(problem);
+            return 2;
         }
+        return Play(session, () =>
+        {
+            var world = session.Driver.World;
+            using var surface = new AudioOutSurface(new HeadlessSurface(world, session.Options), world, session.Options.AudioOut);
+            new HostLoop(session.Driver.Load(firstScene), surface, session.Options, session.Store).Run();
+        });
+    }
+
+    static int RunWindowed(HostOptions options, IReadOnlyList<ScriptCommand> script, string firstScene)
+    {
+        // The window takes a while to open: the run's files and world, its first scene and the font are made
+        // meanwhile on workers. The hidden window waits for the world only to be placed as the player left it.
+        var made = Task.Run(() =>
+        {
+            var session = new GameSession(options, script);
+            // Made before the scene loads: --windowed changes the player's settings the scene reads.
+            return (Session: session, Display: new DisplayControl(PlayerPreferences.Of(session.Driver.World), options.Windowed));
+        });
+        var loaded = made.ContinueWith(m => m.Result.Session.Problem is null ? m.Result.Session.Driver.Load(firstScene) : null);
+        var fontAtlas = Task.Run(UiFont.Atlas.Make);
         try
         {
-            if (options.Headless)
+            GameWindow.Open(options.Width ?? HostOptions.DefaultWidth, options.Height ?? HostOptions.DefaultHeight, place: () =>
             {
-                using var surface = new AudioOutSurface(new HeadlessSurface(driver.World, options), driver.World, options.AudioOut);
-                new HostLoop(driver.Load(firstScene), surface, options, store).Run();
-            }
-            else RunWindowed(driver, firstScene, store, options);
-            return 0;
+                var (session, display) = made.GetAwaiter().GetResult();
+                if (session.Problem is { } problem) throw new WindowStartException(problem, 2);
+                display.Place(options.Width, options.Height, session.Driver.World.Log);
+            });
         }
         catch (WindowStartException e)
         {
+            // The scene's load is let finish, so the save is not written under it on the way out.
+            loaded.Wait();
+            made.Result.Session.Dispose();
             Console.Error.WriteLine(e.Message);
             return e.ExitCode;
         }
-        catch (Exception e)
+        using var session = made.Result.Session;
+        return Play(session, () =>
         {
-            log.Write($"Unhandled error: {e}");
-            return 1;
-        }
-        finally
-        {
-            // Each failure was logged where it happened; one line at the end says whether to look.
-            if (driver.World.Faults.Count is var faults and > 0) log.Write($"Errors in game code logged during this run: {faults}.");
-            recorder?.Dispose();
-            store.FlushIfDirty();
-            log.Dispose();
-            fileLog?.Dispose();
-        }
+            try
+            {
+                Show(session, loaded.GetAwaiter().GetResult()!, made.Result.Display, fontAtlas.GetAwaiter().GetResult());
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+            }
+        });
     }
 
-    static void RunWindowed(GameDriver driver, string firstScene, JsonFileProgressStore store, HostOptions options)
+    static void Show(GameSession session, GameDriver driver, DisplayControl display, UiFont.Atlas? fontAtlas)
     {
         var world = driver.World;
-        var prefs = PlayerPreferences.Of(world);
-        var display = new DisplayControl(prefs, options.Windowed);
-        var (width, height) = display.InitialSize(options.Width, options.Height);
-        // The window takes a while to open: the first scene and the font are made meanwhile on workers. Nothing
-        // here touches the world until its scene is there.
-        var fontAtlas = Task.Run(UiFont.Atlas.Make);
-        var loaded = Task.Run(() => driver.Load(firstScene));
+        GraphicsDetails.Fill(world.Device);
+        AndroidBridge.Of(world).Clipboard = new ClipboardFunction(Raylib.SetClipboardText);
+        using var painter = new FramePainter(world, fontAtlas, sceneFromSecondFrame: true);
+        world.Log.Write($"Renderer: {painter.RendererName}{(painter.IsSoftwareRenderer ? " (draws on the processor)" : "")}.");
+        using var audio = new AudioDevice(world);
+        using var window = new WindowSurface(driver, display, painter, audio, session.Options);
+        using var surface = new AudioOutSurface(window, world, session.Options.AudioOut);
+        var loop = new HostLoop(driver, surface, session.Options, session.Store);
+        if (!loop.RunFrame()) return;
+        world.Log.Write($"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.00} s after the start.");
+        // The sounds are made once the first frame is up; a sound asked for sooner is made when it is read.
+        SoundBank.MakeAllAhead(world);
+        loop.Run();
+    }
+
+    /// <summary>Plays the run; an error nothing caught is logged, and ends it with exit code 1.</summary>
+    static int Play(GameSession session, Action run)
+    {
         try
         {
-            GameWindow.Open(width, height, prefs.Current.VSync, place: () => display.Place(options.Width, options.Height, world.Log));
+            run();
+            return 0;
         }
-        catch (WindowStartException)
+        catch (Exception e)
         {
-            // The scene's load is let finish, so the save is not written under it on the way out.
-            loaded.Wait();
-            throw;
-        }
-        try
-        {
-            loaded.GetAwaiter().GetResult();
-            GraphicsDetails.Fill(world.Device);
-            AndroidBridge.Of(world).Clipboard = new ClipboardFunction(Raylib.SetClipboardText);
-            using var painter = new FramePainter(world, fontAtlas.GetAwaiter().GetResult(), sceneFromSecondFrame: true);
-            world.Log.Write($"Renderer: {painter.RendererName}{(painter.IsSoftwareRenderer ? " (draws on the processor)" : "")}.");
-            using var audio = new AudioDevice(world);
-            using var window = new WindowSurface(driver, display, painter, audio, options);
-            using var surface = new AudioOutSurface(window, world, options.AudioOut);
-            new HostLoop(driver, surface, options, store).Run();
-        }
-        finally
-        {
-            Raylib.CloseWindow();
+            session.Log.Write($"Unhandled error: {e}");
+            return 1;
         }
     }
 }

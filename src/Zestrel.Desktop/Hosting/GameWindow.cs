@@ -23,19 +23,21 @@ public static class GameWindow
     const int OpenLimit = 4096;
 
     /// <summary>
-    /// Opens the window hidden, lets <paramref name="place"/> size and place it once the monitors can be asked
-    /// about, then shows it. Throws <see cref="WindowStartException"/> when there is no display to open it on.
+    /// Opens the window hidden, lets <paramref name="place"/> size it, place it and apply the player's settings once
+    /// the monitors can be asked about, then shows it. Throws <see cref="WindowStartException"/> when there is no
+    /// display to open it on.
     /// </summary>
-    public static void Open(int width, int height, bool vsync, string title = "Zestrel", Action? place = null)
+    public static void Open(int width, int height, string title = "Zestrel", Action? place = null)
     {
+        (width, height) = (Math.Clamp(width, 1, OpenLimit), Math.Clamp(height, 1, OpenLimit));
         // Without a display the window library does not fail: it crashes the process.
         using (var display = X11Display.Connect())
         {
             if (display.Problem is { } problem)
                 throw new WindowStartException($"There is no display to open the game's window on ({problem}); run it with --headless to play without one.", 1);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(Flags | ConfigFlags.HiddenWindow | (vsync ? ConfigFlags.VSyncHint : 0));
-            Raylib.InitWindow(Math.Clamp(width, 1, OpenLimit), Math.Clamp(height, 1, OpenLimit), title);
+            Raylib.SetConfigFlags(Flags | ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(width, height, title);
         }
         if (!Raylib.IsWindowReady()) throw new WindowStartException("The game's window could not be opened.", 1);
         var icon = GameIcon.Draw(64);
@@ -52,7 +54,13 @@ public static class GameWindow
             Raylib.CloseWindow();
             throw;
         }
+        // A software renderer keeps the picture's buffer at the size it was made until a frame is shown: one empty
+        // frame, unseen while the window is hidden, gives the first real one a buffer of the new size.
+        if ((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (width, height)) Raylib.SwapScreenBuffer();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // Showing waits until the window is up, so the new size has reached the window library by now: taken in
+        // before the first frame, which is then drawn at the size the window is shown at.
+        Raylib.PollInputEvents();
     }
 
     /// <summary>The monitors of the desktop, as the window system reports them now.</summary>

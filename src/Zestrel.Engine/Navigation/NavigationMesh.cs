@@ -122,19 +122,22 @@ public sealed class NavigationMesh
         return found;
     }
 
-    /// <summary>The nearest walkable cell to a point, searching the whole grid if need be; −1 if the mesh is empty.</summary>
+    /// <summary>
+    /// The walkable cell under a point, else the walkable cell whose centre is nearest to it, searching the whole
+    /// grid if need be; −1 if the mesh has none on the mask.
+    /// </summary>
     public int NearestCell(Vector3 p, int areaMask)
     {
         var cell = CellAt(p);
         if (cell >= 0 && IsWalkable(cell, areaMask)) return cell;
         var cx = Math.Clamp((int)MathF.Floor((p.X - Origin.X) / CellSize), 0, Width - 1);
         var cz = Math.Clamp((int)MathF.Floor((p.Z - Origin.Z) / CellSize), 0, Depth - 1);
-        // Rings of growing size; the first ring with a cell holds one near the nearest.
+        // Rings of growing size round the grid's cell nearest the point, from that cell itself.
+        var best = -1;
+        var bestD = float.MaxValue;
         var limit = Math.Max(Width, Depth);
-        for (var r = 1; r <= limit; r++)
+        for (var r = 0; r < limit; r++)
         {
-            var best = -1;
-            var bestD = float.MaxValue;
             for (var z = cz - r; z <= cz + r; z++)
             for (var x = cx - r; x <= cx + r; x += (z == cz - r || z == cz + r) ? 1 : 2 * r)
             {
@@ -148,9 +151,11 @@ public sealed class NavigationMesh
                     best = c;
                 }
             }
-            if (best >= 0) return best;
+            // Every cell of the next ring is at least r + ½ cells away: none of them can be nearer.
+            var next = (r + 0.5f) * CellSize;
+            if (best >= 0 && next * next >= bestD) return best;
         }
-        return -1;
+        return best;
     }
 
     /// <summary>True when a straight walk between the two cells stays on connected cells of the mask.</summary>

@@ -4,8 +4,9 @@ namespace Zestrel.Engine.Navigation;
 
 /// <summary>
 /// A* over the cells of a navigation mesh (eight neighbours, no corner cutting, each step costed by its
-/// area), then smoothed by pulling the path straight between its turns wherever a straight walk stays on the mesh. Its
-/// buffers are kept between searches, so a search allocates nothing once they have grown.
+/// area), then smoothed by pulling the path straight between its turns wherever a straight walk stays on the mesh and
+/// on ground no costlier than the way it replaces. Its buffers are kept between searches, so a search allocates
+/// nothing once they have grown.
 /// </summary>
 public sealed class PathFinder
 {
@@ -155,21 +156,24 @@ public sealed class PathFinder
     /// Keeps only the cells where the path must turn. Corners are chosen among the cells where the searched path
     /// changes direction (between them it runs straight, so each can be walked to from the one before): from each
     /// corner, the farthest of them walkable in a straight line, found by doubling the reach and then halving the
-    /// gap. So a path costs a few straight-line tests a corner, not one for every cell of it.
+    /// gap. So a path costs a few straight-line tests a corner, not one for every cell of it. A straight stretch crosses
+    /// no area costlier than the stretch of the searched path it replaces, so a shortcut never undoes a way round.
     /// </summary>
     void Smooth(NavigationMesh mesh, int areaMask, List<Vector3> corners)
     {
+        // Places in the searched path's cells.
         _turns.Clear();
-        _turns.Add(_cells[0]);
+        _turns.Add(0);
         for (var i = 1; i < _cells.Count - 1; i++)
-            if (_cells[i] - _cells[i - 1] != _cells[i + 1] - _cells[i]) _turns.Add(_cells[i]);
-        if (_cells.Count > 1) _turns.Add(_cells[^1]);
+            if (_cells[i] - _cells[i - 1] != _cells[i + 1] - _cells[i]) _turns.Add(i);
+        if (_cells.Count > 1) _turns.Add(_cells.Count - 1);
 
         var anchor = 0;
-        corners.Add(mesh.CenterOf(_turns[0]));
+        corners.Add(mesh.CenterOf(_cells[0]));
         while (anchor < _turns.Count - 1)
         {
-            bool Walkable(int turn) => mesh.CanWalkStraight(_turns[anchor], _turns[turn], areaMask);
+            bool Walkable(int turn) =>
+                mesh.CanWalkStraight(_cells[_turns[anchor]], _cells[_turns[turn]], ShortcutMask(mesh, areaMask, _turns[anchor], _turns[turn]));
             // The next turn is always in reach; double the reach while the farther one is too, then close in.
             var last = _turns.Count - 1;
             var reached = anchor + 1;
@@ -192,9 +196,20 @@ public sealed class PathFinder
                     if (Walkable(middle)) reached = middle;
                     else failed = middle;
                 }
-            corners.Add(mesh.CenterOf(_turns[reached]));
+            corners.Add(mesh.CenterOf(_cells[_turns[reached]]));
             anchor = reached;
         }
+    }
+
+    /// <summary>The areas of the mask that cost no more than the costliest cell of the searched path from place to place.</summary>
+    int ShortcutMask(NavigationMesh mesh, int areaMask, int from, int to)
+    {
+        var most = 0f;
+        for (var i = from; i <= to; i++) most = MathF.Max(most, _areaCost[mesh.AreaOf(_cells[i])]);
+        var mask = 0;
+        for (var a = 0; a < 32; a++)
+            if (_areaCost[a] <= most) mask |= 1 << a;
+        return areaMask & mask;
     }
 
     void Push(int cell, float key)

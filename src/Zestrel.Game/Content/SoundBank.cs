@@ -20,7 +20,7 @@ public abstract class SoundBank
 
     /// <summary>
     /// Gives the world one of every bank the game has; with <paramref name="makeAhead"/>, starts making all their
-    /// sounds on worker threads at once.
+    /// sounds on worker threads at once (else <see cref="MakeAllAhead"/> does, when the host chooses).
     /// </summary>
     public static void Install(World world, bool makeAhead)
     {
@@ -29,10 +29,18 @@ public abstract class SoundBank
             Put(world, new GameSounds()), Put(world, new WorkshopSounds()), Put(world, new Animals.CreatureSounds()),
             Put(world, new RiderSounds()), Put(world, new AdventureSounds()), Put(world, new UiSounds()),
         ];
-        if (!makeAhead) return;
-        foreach (var bank in banks)
+        world.Slots.Set(new Installed(banks));
+        if (makeAhead) MakeAllAhead(world);
+    }
+
+    /// <summary>Starts making, on worker threads, every sound of the world's banks not made yet.</summary>
+    public static void MakeAllAhead(World world)
+    {
+        foreach (var bank in world.Slots.Require<Installed>().Banks)
             foreach (var sound in bank._sounds) sound.MakeAhead();
     }
+
+    sealed record Installed(SoundBank[] Banks);
 
     /// <summary>The bank of type <typeparamref name="T"/> of a world.</summary>
     protected static T Of<T>(World world) where T : SoundBank => world.Slots.Require<T>();

@@ -18,6 +18,7 @@ public class PathSmoothingTests
     [InlineData(1, 3, 55, 40)]
     [InlineData(2, 58, 57, 1)]
     [InlineData(30, 1, 31, 58)]
+    [InlineData(1.2f, 3.3f, 1.7f, 3.9f)] // within one cell
     public void Across_open_ground_a_path_is_one_straight_walk(float fromX, float fromZ, float toX, float toZ)
     {
         var corners = new List<Vector3>();

@@ -8,37 +8,44 @@ namespace Zestrel.Engine.Tests.Navigation;
 public class ShortestPathTests
 {
     const float MaxStep = 0.5f;
-    const int All = ~0;
 
-    /// <summary>A grid of cells: no ground, or ground at one of three heights (the top one a step too high from the bottom).</summary>
-    sealed record Grid(int Width, int Depth, int[] Cells, int Start, int Goal)
+    /// <summary>
+    /// A grid of cells: no ground, or ground at one of four heights (the top one a step too high from the bottom, one
+    /// exactly a step from both), in areas 0 to 2, searched on a mask of areas that holds the start's and the goal's.
+    /// </summary>
+    sealed record Grid(int Width, int Depth, int[] Cells, int[] Areas, int Mask, int Start, int Goal)
     {
         public NavigationMesh Mesh()
         {
             var mesh = new NavigationMesh(Vector3.Zero, 1, Width, Depth, MaxStep);
             for (var i = 0; i < Cells.Length; i++)
-                if (Cells[i] > 0 || i == Start || i == Goal) mesh.SetCell(i % Width, i / Width, Height(i), 0);
+                if (Ground(i)) mesh.SetCell(i % Width, i / Width, Height(i), Area(i));
             return mesh;
         }
 
-        public override string ToString() => $"{Width}x{Depth} start {Start} goal {Goal}: [{string.Join(",", Cells)}]";
+        public override string ToString() =>
+            $"{Width}x{Depth} start {Start} goal {Goal} mask {Mask}: [{string.Join(",", Cells)}] areas [{string.Join(",", Areas)}]";
 
-        public float Height(int cell) => Cells[cell] switch { 2 => 0.3f, 3 => 1f, _ => 0 };
+        public float Height(int cell) => Cells[cell] switch { 2 => 0.3f, 3 => 1f, 4 => MaxStep, _ => 0 };
         public bool Ground(int cell) => Cells[cell] > 0 || cell == Start || cell == Goal;
+        int Area(int cell) => cell == Start || cell == Goal ? BitOperations.TrailingZeroCount(Mask) : Areas[cell];
+        public bool Walkable(int cell) => Ground(cell) && (Mask & (1 << Area(cell))) != 0;
     }
 
     static readonly Gen<Grid> Grids =
         from width in Gen.Int[2, 24]
         from depth in Gen.Int[2, 24]
-        // Mostly level ground, a quarter gaps, some low and high steps.
-        from cells in Gen.Int[0, 7].Select(n => n switch { 0 or 1 => 0, 2 => 2, 3 => 3, _ => 1 }).Array[width * depth]
+        // Mostly level ground, a quarter gaps, some low and high steps; mostly area 0.
+        from cells in Gen.Int[0, 8].Select(n => n switch { 0 or 1 => 0, 2 => 2, 3 => 3, 4 => 4, _ => 1 }).Array[width * depth]
+        from areas in Gen.Int[0, 5].Select(n => n switch { 4 => 1, 5 => 2, _ => 0 }).Array[width * depth]
+        from mask in Gen.Int[1, 7]
         from start in Gen.Int[0, width * depth - 1]
         from goal in Gen.Int[0, width * depth - 1]
-        select new Grid(width, depth, cells, start, goal);
+        select new Grid(width, depth, cells, areas, mask, start, goal);
 
     /// <summary>
-    /// Dijkstra over every cell with the finder's rules: eight neighbours, a diagonal only where both sides beside it
-    /// are open, and no step between heights further apart than the mesh's step. The length of the shortest walk.
+    /// Dijkstra over every cell with the finder's rules: eight neighbours on the mask, a diagonal only where both sides
+    /// beside it are open, and no step between heights further apart than the mesh's step. The length of the shortest walk.
     /// </summary>
     static float Shortest(Grid g)
     {
@@ -46,7 +53,7 @@ public class ShortestPathTests
         var done = new bool[g.Cells.Length];
         cost[g.Start] = 0;
         bool Open(int from, int x, int z) =>
-            x >= 0 && z >= 0 && x < g.Width && z < g.Depth && g.Ground(z * g.Width + x) && MathF.Abs(g.Height(from) - g.Height(z * g.Width + x)) <= MaxStep;
+            x >= 0 && z >= 0 && x < g.Width && z < g.Depth && g.Walkable(z * g.Width + x) && MathF.Abs(g.Height(from) - g.Height(z * g.Width + x)) <= MaxStep;
         while (true)
         {
             var c = -1;
@@ -83,7 +90,7 @@ public class ShortestPathTests
             var (finder, corners) = (new PathFinder(), new List<Vector3>());
             var mesh = g.Mesh();
             var (here, there) = (mesh.CenterOf(g.Start), mesh.CenterOf(g.Goal));
-            var found = finder.FindPath(mesh, here, there, All, corners);
+            var found = finder.FindPath(mesh, here, there, g.Mask, corners);
             var shortest = Shortest(g);
             Assert.Equal(float.IsFinite(shortest), found);
             Assert.Equal(here with { Y = 0 }, corners[0] with { Y = 0 });
@@ -94,7 +101,42 @@ public class ShortestPathTests
             Assert.True(length <= shortest + 1e-3f, $"path {length:F3} longer than the shortest walk {shortest:F3}");
             Assert.True(length >= Vector2.Distance(new(here.X, here.Z), new(there.X, there.Z)) - 1e-3f);
             for (var i = 1; i < corners.Count; i++)
-                Assert.True(mesh.CanWalkStraight(mesh.CellAt(corners[i - 1]), mesh.CellAt(corners[i]), All), $"leg {i} leaves the mesh");
+            {
+                Assert.True(mesh.CanWalkStraight(mesh.CellAt(corners[i - 1]), mesh.CellAt(corners[i]), g.Mask), $"leg {i} leaves the mesh");
+                // Walked a hundredth of a cell at a time, every point is on ground of the mask.
+                var steps = (int)MathF.Ceiling(Vector3.Distance(corners[i - 1], corners[i]) * 100);
+                for (var k = 1; k <= steps; k++)
+                {
+                    var cell = mesh.CellAt(Vector3.Lerp(corners[i - 1], corners[i], k / (float)steps));
+                    Assert.True(cell >= 0 && g.Walkable(cell), $"leg {i} crosses cell {cell}, which is not ground of the mask");
+                }
+            }
         }, iter: 1000);
+    }
+
+    /// <summary>A 21 × 11 field with a band of area 1 across it at x = 10, open above z = 8.</summary>
+    static NavigationMesh Banded()
+    {
+        var mesh = new NavigationMesh(Vector3.Zero, 1, 21, 11, MaxStep);
+        for (var z = 0; z < 11; z++)
+            for (var x = 0; x < 21; x++)
+                mesh.SetCell(x, z, 0, x == 10 && z <= 8 ? 1 : 0);
+        return mesh;
+    }
+
+    [Theory]
+    [InlineData(50f, ~0, true)]
+    [InlineData(2f, ~0, false)]
+    [InlineData(-5f, ~0, false)]
+    [InlineData(1f, 1, true)]
+    public void A_path_goes_round_costly_ground_when_that_costs_less_and_through_it_when_not(float cost, int mask, bool round)
+    {
+        var finder = new PathFinder();
+        finder.SetAreaCost(1, cost);
+        Assert.Equal(MathF.Max(cost, 0.01f), finder.GetAreaCost(1));
+        var corners = new List<Vector3>();
+        Assert.True(finder.FindPath(Banded(), new Vector3(2.5f, 0, 1.5f), new Vector3(18.5f, 0, 1.5f), mask, corners));
+        Assert.Equal(round, corners.Any(c => c.Z > 8));
+        if (!round) Assert.Equal(2, corners.Count);
     }
 }

@@ -110,3 +110,133 @@ public class CharacterControllerTests
         Assert.Equal(0, c.Transform.Position.Y, 1);
     }
 }
+
+/// <summary>What a controller's moves report and what they pass through.</summary>
+public class CharacterMoveTests
+{
+    const float Frame = 1 / 60f;
+
+    static CharacterController Walker(PhysicsFixture f, Vector3 at) =>
+        f.Object("player", at, o => o.AddComponent(new CharacterController())).GetComponent<CharacterController>()!;
+
+    public static TheoryData<string, float, Vector3, CollisionFlags, bool> Moves => new()
+    {
+        // what stands near a walker above the ground's top, how high it starts, its move, the flags, whether it ends grounded
+        { "nothing", 0, new Vector3(0, -0.1f, 0), CollisionFlags.Below, true },
+        { "nothing", 0, Vector3.Zero, CollisionFlags.Below, true },
+        { "nothing", 0, new Vector3(0.1f, 0, 0), CollisionFlags.Below, true },
+        { "nothing", 0.5f, new Vector3(0.1f, -0.1f, 0), CollisionFlags.None, false },
+        // Leaving the ground it still touched it, but it does not end there.
+        { "nothing", 0, new Vector3(0, 0.1f, 0), CollisionFlags.Below, false },
+        { "wall", 0, new Vector3(0.3f, -0.01f, 0), CollisionFlags.Below | CollisionFlags.Sides, true },
+        { "ceiling", 0.1f, new Vector3(0, 0.3f, 0), CollisionFlags.Above, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_move_says_on_which_sides_it_touched_and_whether_it_ended_on_the_ground(string near, float height, Vector3 motion, CollisionFlags flags, bool grounded)
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        if (near == "wall") f.Box("wall", new Vector3(1, 1, 0), new Vector3(1, 2, 4));
+        if (near == "ceiling") f.Box("ceiling", new Vector3(0, 2.5f, 0), new Vector3(4, 1, 4));
+        var c = Walker(f, new Vector3(0, height, 0));
+        f.World.Step(Frame);
+        c.Move(motion);
+        Assert.Equal(flags, c.CollisionFlags);
+        Assert.Equal(grounded, c.IsGrounded);
+    }
+
+    [Fact]
+    public void A_move_into_a_ceiling_stops_under_it_and_its_velocity_is_the_way_it_went()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        f.Box("ceiling", new Vector3(0, 2.5f, 0), new Vector3(4, 1, 4));
+        var c = Walker(f, Vector3.Zero);
+        f.World.Step(Frame);
+        c.Move(new Vector3(0, 0.5f, 0));
+        // The head (1.8 high) meets the ceiling's underside at 2.
+        Assert.InRange(c.Transform.Position.Y, 0.15f, 0.21f);
+        Assert.Equal(c.Transform.Position.Y / Frame, c.Velocity.Y, 1e-2f);
+        Assert.Equal(0f, c.Velocity.X);
+    }
+
+    [Fact]
+    public void A_walker_passes_through_triggers_disabled_colliders_and_the_shapes_of_its_own_object()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        f.Box("zone", new Vector3(0, 1, -2), new Vector3(4, 2, 1), trigger: true);
+        f.Box("switched off", new Vector3(0, 1, -4), new Vector3(4, 2, 1)).GetComponent<BoxCollider>()!.Enabled = false;
+        var c = Walker(f, Vector3.Zero);
+        // A hit box that moves with the walker, overlapping its capsule.
+        c.SceneObject.AddComponent(new BoxCollider { Center = new Vector3(0, 1, 0), Size = new Vector3(1, 2, 1) });
+        for (var i = 0; i < 60; i++)
+        {
+            f.World.Step(Frame);
+            c.Move(new Vector3(0, -0.05f, -0.1f));
+        }
+        Assert.Equal(-6f, c.Transform.Position.Z, 1e-3f);
+        Assert.Equal(0f, c.Transform.Position.X, 1e-3f);
+        Assert.Equal(0f, c.Transform.Position.Y, 1e-2f);
+    }
+
+    [Fact]
+    public void A_controller_whose_object_is_switched_off_is_moved_without_meeting_anything()
+    {
+        var f = new PhysicsFixture();
+        f.Box("wall", new Vector3(0, 1, -1), new Vector3(4, 2, 0.5f));
+        var c = Walker(f, Vector3.Zero);
+        f.World.Step(Frame);
+        c.SceneObject.SetActive(false);
+        c.Move(new Vector3(0, 0, -2));
+        Assert.Equal(new Vector3(0, 0, -2), c.Transform.Position);
+        Assert.Equal(CollisionFlags.None, c.CollisionFlags);
+    }
+
+    [Fact]
+    public void A_walker_that_lands_on_a_slope_stands_where_it_landed()
+    {
+        var f = new PhysicsFixture();
+        f.Object("slope", Vector3.Zero, o =>
+        {
+            o.Transform.Rotation = MathX.Euler(30, 0, 0);
+            o.AddComponent(new BoxCollider { Size = new Vector3(10, 1, 10), Center = new Vector3(0, -0.5f, 0) });
+        });
+        var c = Walker(f, new Vector3(0, 2, 0));
+        for (var i = 0; i < 120; i++)
+        {
+            f.World.Step(Frame);
+            c.Move(new Vector3(0, -5 * Frame, 0));
+        }
+        Assert.True(c.IsGrounded);
+        Assert.Equal(0f, c.Transform.Position.Z, 1e-3f);
+        Assert.Equal(0f, c.Transform.Position.X, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(40, true)]
+    [InlineData(20, false)]
+    public void The_slope_limit_decides_which_slopes_are_walked_up(float limit, bool climbs)
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        // A 30 degree ramp rising towards -z from z = -1.
+        f.Object("ramp", new Vector3(0, 0, -1), o =>
+        {
+            o.Transform.Rotation = MathX.Euler(30, 0, 0);
+            o.AddComponent(new BoxCollider { Size = new Vector3(6, 1, 10), Center = new Vector3(0, -0.5f, -5) });
+        });
+        var c = Walker(f, Vector3.Zero);
+        c.SlopeLimit = limit;
+        c.StepOffset = 0.05f;
+        for (var i = 0; i < 150; i++)
+        {
+            f.World.Step(Frame);
+            c.Move(new Vector3(0, -5, -2) * Frame);
+        }
+        if (climbs) Assert.True(c.Transform.Position.Y > 1.5f, $"at {c.Transform.Position}");
+        else Assert.True(c.Transform.Position.Y < 0.3f, $"at {c.Transform.Position}");
+    }
+}

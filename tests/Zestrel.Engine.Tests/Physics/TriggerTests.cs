@@ -108,4 +108,17 @@ public class TriggerTests
         Steps(f, 1);
         Assert.Equal(["enter ball"], journal.Entries);
     }
+
+    [Fact]
+    public void Copies_of_a_live_ball_each_enter_a_trigger_on_their_own()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Box("zone", Vector3.Zero, new Vector3(4), trigger: true).AddComponent(new ContactJournal());
+        var ball = f.Sphere("ball", new Vector3(0, 10, 0));
+        Steps(f, 1);
+        f.World.Copy(ball, new Vector3(-1, 0, 0), Quaternion.Identity);
+        f.World.Copy(ball, new Vector3(1, 0, 0), Quaternion.Identity);
+        Steps(f, 1);
+        Assert.Equal(2, zone.Count("enter ball"));
+    }
 }

@@ -55,10 +55,14 @@ public class GameSoundsTests
         Assert.NotSame(GameSounds.Of(world), GameSounds.Of(GameWorld.Create().World));
     }
 
-    [Fact]
-    public void A_game_world_made_to_make_its_sounds_ahead_makes_every_bank_without_anyone_asking()
+    [Theory]
+    [InlineData(true)]
+    // The window's way: its first frame is shown before the sounds take the processor.
+    [InlineData(false)]
+    public void A_game_world_told_to_make_its_sounds_ahead_makes_every_bank_without_anyone_asking(bool whenMade)
     {
-        var world = GameWorld.Create(new GameWorldOptions { MakeSoundsAhead = true }).World;
+        var world = GameWorld.Create(new GameWorldOptions { MakeSoundsAhead = whenMade }).World;
+        if (!whenMade) SoundBank.MakeAllAhead(world);
         var sounds = AllSounds(world);
         Assert.Contains(GameSounds.Of(world).LevelMusic, sounds);
         // The workers are given a generous while; reading a sound here would make it on this thread instead.
