@@ -97,4 +97,18 @@ public class EventDeliveryTests
         for (var i = 0; i < 72; i++) world.Step(1 / 60f);
         Assert.Equal(fired, ears.Heard.Count);
     }
+
+    [Fact]
+    public void Frames_of_no_time_at_the_start_do_not_fire_the_first_event_again()
+    {
+        var clip = new AnimationClip("clip", 0.5f);
+        clip.Events.Add(new AnimationEvent(0, nameof(Ears.Count), 1));
+        var world = new World();
+        var obj = world.CreateObject("obj");
+        obj.AddComponent(new LegacyAnimation { Clip = clip });
+        var ears = obj.AddComponent(new Ears());
+        for (var i = 0; i < 3; i++) world.Step(0);
+        for (var i = 0; i < 10; i++) world.Step(1 / 60f);
+        Assert.Single(ears.Heard);
+    }
 }

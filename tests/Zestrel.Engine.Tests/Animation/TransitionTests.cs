@@ -9,6 +9,8 @@ public class TransitionTests
     {
         ["not hurt, and not"] = (t => t.When("hurt", false), m => { }, 0.1f, true),
         ["not hurt, and hurt"] = (t => t.When("hurt", false), m => m.SetBool("hurt", true), 0.1f, false),
+        ["not hurt, and hurt no more"] = (t => t.When("hurt", false), m => { m.SetBool("hurt", true); m.SetBool("hurt", false); }, 0.1f, true),
+        ["an unknown kind of test"] = (t => t.Conditions.Add(new AnimationCondition("go", (ConditionMode)99)), m => m.SetBool("go", true), 0.1f, false),
         ["greater, an integer above"] = (t => t.WhenGreater("Speed", 1.5f), m => m.SetInteger("Speed", 2), 0.1f, true),
         ["greater, at the threshold"] = (t => t.WhenGreater("curSpeed", 0.5f), m => m.SetFloat("curSpeed", 0.5f), 0.1f, false),
         ["less, at the threshold"] = (t => t.WhenLess("curSpeed", 0.5f), m => m.SetFloat("curSpeed", 0.5f), 0.1f, false),
@@ -151,6 +153,43 @@ public class TransitionTests
         Assert.Equal(0f, machine.GetLayerWeight(2));
         Assert.Equal(0f, machine.GetLayerWeight(-1));
         Assert.Equal(1f, machine.GetLayerWeight(0));
+    }
+
+    public static TheoryData<string, int> FadeLengths => new()
+    {
+        // In frames of 1/60 s, into a target two seconds long.
+        { "as made", 6 },
+        { "a share", 30 },
+        { "a share, then seconds", 18 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FadeLengths))]
+    public void A_fade_lasts_its_seconds_unless_given_as_a_share_of_the_target_and_mixes_the_two_states_evenly(string kind, int frames)
+    {
+        var controller = new AnimationController("rig");
+        var layer = controller.AddLayer("base");
+        var way = layer.AddState("High", RigFixture.Hold("high", 2)).AddTransition("Low").When("go");
+        if (kind != "as made")
+        {
+            way.Duration = 0.25f;
+            way.FixedDuration = false;
+        }
+        if (kind == "a share, then seconds") way.Over(0.3f);
+        layer.AddState("Low", RigFixture.Hold("low", 1, length: 2));
+        var rig = new RigFixture();
+        var machine = rig.Add(new AnimationStateMachine(controller));
+        machine.SetBool("go", true);
+        rig.World.Step(RigFixture.Frame);
+        Assert.True(machine.IsInState("Low"));
+        for (var i = 0; i < frames / 2; i++) rig.World.Step(RigFixture.Frame);
+        // Half way through the fade: half of each state's hold.
+        Assert.Equal(1.5f, rig.HandY, 0.02f);
+        for (var i = frames / 2; i < frames - 1; i++) rig.World.Step(RigFixture.Frame);
+        Assert.True(machine.IsInTransition());
+        rig.World.Step(RigFixture.Frame);
+        Assert.False(machine.IsInTransition());
+        Assert.Equal(1f, rig.HandY, 1e-4f);
     }
 
     [Fact]
