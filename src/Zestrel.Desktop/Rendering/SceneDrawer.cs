@@ -42,6 +42,8 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>All shadow casters share one batch key: their surfaces do not matter to the depth they leave.</summary>
     static readonly EMaterial Caster = new("shadow caster", EColor.White);
     bool _shadowsDrawn;
+    /// <summary>How wide a flat surface below the eye must be to count as ground, drawn after the rest.</summary>
+    const float GroundWidth = 20;
 
     /// <param name="gl">The GL calls raylib lacks, for shadows; none without them.</param>
     public SceneDrawer(World world, GpuTextures textures, GlFunctions? gl)
@@ -221,11 +223,13 @@ public sealed class SceneDrawer : IDisposable
             var materials = renderer.SharedMaterials;
             if (materials.Length == 0) continue;
             var world = renderer.Transform.LocalToWorld;
-            var sphere = Sphere.Around(_meshes.LocalBounds(mesh), world);
+            var bounds = _meshes.LocalBounds(mesh);
+            var sphere = Sphere.Around(bounds, world);
             var culled = !frustum.MayContain(sphere);
             // The shader's loop over point lights costs every pixel it draws: only what a light reaches pays for it.
             var pointLit = _pointLights.Reach(sphere);
-            var reach = Vector3.Distance(sphere.Centre, eye) + sphere.Radius;
+            // The ground goes after everything standing on it, so what covers it is shaded once.
+            var reach = Ground.Is(bounds, world, eye, GroundWidth) ? float.PositiveInfinity : Vector3.Distance(sphere.Centre, eye) + sphere.Radius;
             var matrix = Matrix4x4.Transpose(world);
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {

@@ -101,20 +101,10 @@ public sealed unsafe class ShadowMap : IDisposable
     public Frustum Volume { get; private set; }
 
     /// <summary>
-    /// Whether a renderer with these bounds may shadow anything the map shows: not ground, a surface flat as a
-    /// floor, wider than the whole region and lying below the eye, since nothing seen stands under it.
+    /// Whether a renderer with these bounds may shadow anything the map shows: not ground wider than the whole
+    /// region, since nothing seen stands under it.
     /// </summary>
-    public bool MayCast(Bounds local, in Matrix4x4 world, Vector3 eye)
-    {
-        // The world box's half sizes: each axis of the local box's, turned and scaled by the transform.
-        var half = local.Size * 0.5f;
-        var x = MathF.Abs(world.M11 * half.X) + MathF.Abs(world.M21 * half.Y) + MathF.Abs(world.M31 * half.Z);
-        var y = MathF.Abs(world.M12 * half.X) + MathF.Abs(world.M22 * half.Y) + MathF.Abs(world.M32 * half.Z);
-        var z = MathF.Abs(world.M13 * half.X) + MathF.Abs(world.M23 * half.Y) + MathF.Abs(world.M33 * half.Z);
-        var width = MathF.Min(x, z);
-        var top = Vector3.Transform(local.Center, world).Y + y;
-        return !(y < width * 0.01f && width >= Radius && top < eye.Y);
-    }
+    public bool MayCast(Bounds local, in Matrix4x4 world, Vector3 eye) => !Ground.Is(local, world, eye, Radius);
 
     public CasterForm Single => _single;
     public CasterForm Instanced => _instanced;

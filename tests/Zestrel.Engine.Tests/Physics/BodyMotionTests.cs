@@ -130,4 +130,23 @@ public class BodyMotionTests
         Assert.True(crate.Transform.Position.X > 1.3f, $"crate at {crate.Transform.Position}");
         Assert.True(crate.Transform.Position.X - pusher.Transform.Position.X > 0.85f, $"crate at {crate.Transform.Position}");
     }
+
+    [Fact]
+    public void A_ball_bounces_back_at_the_mean_of_the_pairs_restitution()
+    {
+        var f = new PhysicsFixture();
+        f.Ground().GetComponent<Collider>()!.Restitution = 0.3f;
+        var ball = f.Object("ball", new Vector3(0, 2.5f, 0), o => o.AddComponent(new SphereCollider { Restitution = 0.7f }))
+            .AddComponent(new RigidBody());
+        var fell = false;
+        var highest = 0f;
+        for (var i = 0; i < 100; i++)
+        {
+            f.World.Step(Step);
+            if (ball.Velocity.Y < -1) fell = true;
+            if (fell && ball.Velocity.Y > 0) highest = MathF.Max(highest, ball.Transform.Position.Y);
+        }
+        // Back at half its speed: a quarter of the 2 m it fell.
+        Assert.InRange(highest - 0.5f, 0.35f, 0.65f);
+    }
 }

@@ -58,4 +58,15 @@ public class QueryTests
         Assert.True(f.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, out _));
         Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(0, 0, -5), 1, found));
     }
+
+    [Fact]
+    public void A_line_test_from_anywhere_sees_what_lies_between_its_ends()
+    {
+        var f = new PhysicsFixture();
+        f.Box("wall", new Vector3(0, 0, -5), new Vector3(4, 4, 0.2f));
+        Assert.True(f.Physics.Linecast(new Vector3(0, 1, 5), new Vector3(0, 1, -10), out var hit));
+        Assert.Equal(9.9f, hit.Distance, 1e-3f);
+        Assert.False(f.Physics.Linecast(new Vector3(0, 1, 5), new Vector3(0, 1, -4.8f), out _));
+        Assert.False(f.Physics.Linecast(new Vector3(0, 0, -5.2f), new Vector3(0, 0, -10), out _));
+    }
 }
