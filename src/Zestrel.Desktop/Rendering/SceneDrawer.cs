@@ -25,7 +25,9 @@ public sealed class SceneDrawer : IDisposable
     readonly LitForms _plain;
     /// <summary>The forms with shadows built in, and the map they read: made the first time shadows are on.</summary>
     LitForms? _shadowed;
+    /// <summary>The map in use, and every map made so far by its size.</summary>
     ShadowMap? _shadowMap;
+    readonly Dictionary<int, ShadowMap> _shadowMaps = [];
     bool _shadowsUnavailable;
     /// <summary>The vertex-lit forms, without and with shadows, made on first use.</summary>
     LitForms? _plainVertex, _shadowedVertex;
@@ -60,31 +62,44 @@ public sealed class SceneDrawer : IDisposable
     }
 
     /// <summary>
-    /// The shadow map, <paramref name="size"/> texels square, and the forms that read it, made on first use and the
-    /// map made again when the size changes; null where shadows cannot be had.
+    /// The shadow map, <paramref name="size"/> texels square, and the forms that read it, made on first use; each size
+    /// once made is kept, since the view's scale may cross between sizes often. Null where shadows cannot be had.
     /// </summary>
     ShadowMap? Shadows(int size)
     {
-        if (_shadowMap is not null && _shadowMap.Size != size && ShadowMap.Make(_gl!, _world.Log, size) is { } resized)
+        if (_shadowsUnavailable || _shadowMap?.Size == size) return _shadowMap;
+        if (!_shadowMaps.TryGetValue(size, out var map))
         {
-            _shadowMap.Dispose();
-            _shadowMap = resized;
-            _shadowed!.UseShadowMap(resized);
-            _shadowedVertex?.UseShadowMap(resized);
+            map = _gl is not null && _instancing ? ShadowMap.Make(_gl, _world.Log, size) : null;
+            // Without a map of this size the one in use stays; without any, the sun casts none.
+            if (map is null) return _shadowMap ?? Unavailable();
+            _shadowMaps.Add(size, map);
         }
-        if (_shadowMap is not null || _shadowsUnavailable) return _shadowMap;
-        _shadowMap = _gl is not null && _instancing ? ShadowMap.Make(_gl, _world.Log, size) : null;
-        if (_shadowMap is not null)
+        if (_shadowed is null)
         {
-            _shadowed = new LitForms(_textures, _shadowMap);
-            if (_shadowed.IsValid) return _shadowMap;
-            _world.Log.Write("The lit shader with shadows did not compile; the sun casts none.");
-            _shadowed.Dispose();
-            _shadowed = null;
-            _shadowMap.Dispose();
+            _shadowed = new LitForms(_textures, map);
+            if (!_shadowed.IsValid)
+            {
+                _world.Log.Write("The lit shader with shadows did not compile; the sun casts none.");
+                _shadowed.Dispose();
+                _shadowed = null;
+                return Unavailable();
+            }
         }
+        else
+        {
+            _shadowed.UseShadowMap(map);
+            _shadowedVertex?.UseShadowMap(map);
+        }
+        return _shadowMap = map;
+    }
+
+    ShadowMap? Unavailable()
+    {
+        foreach (var map in _shadowMaps.Values) map.Dispose();
+        _shadowMaps.Clear();
         _shadowsUnavailable = true;
-        return _shadowMap = null;
+        return null;
     }
 
     /// <summary>The vertex-lit forms, with or without shadows, made on first use; null where they do not compile.</summary>
@@ -345,6 +360,6 @@ public sealed class SceneDrawer : IDisposable
         _shadowed?.Dispose();
         _plainVertex?.Dispose();
         _shadowedVertex?.Dispose();
-        _shadowMap?.Dispose();
+        foreach (var map in _shadowMaps.Values) map.Dispose();
     }
 }

@@ -111,4 +111,26 @@ public class EventDeliveryTests
         for (var i = 0; i < 10; i++) world.Step(1 / 60f);
         Assert.Single(ears.Heard);
     }
+
+    [Fact]
+    public void An_event_at_the_very_start_of_a_state_fires_each_time_the_state_is_entered()
+    {
+        var shot = new AnimationClip("shot", 1, loop: false);
+        shot.Events.Add(new AnimationEvent(0, nameof(Ears.Count), 1));
+        var controller = new AnimationController("gun");
+        var layer = controller.AddLayer("base");
+        layer.AddState("Idle", new AnimationClip("idle", 1));
+        layer.AddState("Shoot", shot);
+        var world = new World();
+        var obj = world.CreateObject("gun");
+        var machine = obj.AddComponent(new AnimationStateMachine(controller));
+        var ears = obj.AddComponent(new Ears());
+        world.Step(1 / 60f);
+        machine.CrossFade("Shoot", 0.1f);
+        world.Step(1 / 60f);
+        Assert.Single(ears.Heard);
+        machine.Play("Shoot");
+        world.Step(1 / 60f);
+        Assert.Equal(2, ears.Heard.Count);
+    }
 }

@@ -409,6 +409,16 @@ public class StateMachineTests
     }
 
     [Fact]
+    public void Frames_of_no_time_move_nothing()
+    {
+        var (rig, machine) = Rig(c => c.AddLayer("base").AddState("Walk", new AnimationClip("walk", 1) { RootMovement = new Vector3(0, 0, -1), RootTurn = 90 }));
+        machine.ApplyRootMotion = true;
+        for (var i = 0; i < 3; i++) rig.World.Step(0);
+        Assert.Equal(Vector3.Zero, rig.Body.Transform.Position);
+        Assert.Equal(Quaternion.Identity, rig.Body.Transform.Rotation);
+    }
+
+    [Fact]
     public void A_clip_that_only_turns_turns_the_object()
     {
         var (rig, machine) = Rig(c => c.AddLayer("base").AddState("Turn", new AnimationClip("turn", 2) { RootTurn = 90 }));

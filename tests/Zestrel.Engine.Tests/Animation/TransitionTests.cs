@@ -19,6 +19,7 @@ public class TransitionTests
         ["equals, another number"] = (t => t.WhenEquals("AttackId", 2), m => m.SetInteger("AttackId", 3), 0.1f, false),
         ["nothing asked, half way"] = (t => { }, m => { }, 0.5f, false),
         ["nothing asked, at the end"] = (t => { }, m => { }, 1.05f, true),
+        ["nothing asked, at the end of a clip that does not loop"] = (t => { }, m => m.Controller!.Layers[0].States[0].Clip!.Loop = false, 1.05f, true),
         ["an exit time, before it"] = (t => t.When("go").AfterExitTime(0.5f), m => m.SetBool("go", true), 0.4f, false),
         ["an exit time, after it"] = (t => t.When("go").AfterExitTime(0.5f), m => m.SetBool("go", true), 0.55f, true),
         ["an exit time alone, half way"] = (t => t.AfterExitTime(0.5f), m => { }, 0.55f, true),
@@ -161,6 +162,8 @@ public class TransitionTests
         { "as made", 6 },
         { "a share", 30 },
         { "a share, then seconds", 18 },
+        // A quarter of a two-second target played at two and a half times: a fifth of a second.
+        { "a share of a faster target", 12 },
     };
 
     [Theory]
@@ -176,7 +179,7 @@ public class TransitionTests
             way.FixedDuration = false;
         }
         if (kind == "a share, then seconds") way.Over(0.3f);
-        layer.AddState("Low", RigFixture.Hold("low", 1, length: 2));
+        layer.AddState("Low", RigFixture.Hold("low", 1, length: 2)).Speed = kind == "a share of a faster target" ? 2.5f : 1;
         var rig = new RigFixture();
         var machine = rig.Add(new AnimationStateMachine(controller));
         machine.SetBool("go", true);

@@ -203,6 +203,8 @@ public class OrbitCameraTests
     {
         var f = new RiderField();
         var look = RenderSettings.Of(f.World);
+        // On land the sky is never the water's.
+        Assert.NotEqual(f.Camera.underWater.ToVector4(), look.SkyTop.ToVector4());
         var sky = (look.SkyTop.ToVector4(), look.SkyHorizon.ToVector4());
         f.Player.gravity = 0;
         f.Animator.ApplyRootMotion = false;
