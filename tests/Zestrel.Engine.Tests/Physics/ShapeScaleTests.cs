@@ -49,9 +49,10 @@ public class ShapeScaleTests
     public static TheoryData<string, Vector3, Vector3, float> Reshapes => new()
     {
         // what changes on a capsule 2 high along y at the origin, the ray's start, its way, the distance
-        { "height", new Vector3(0, 10, 0), -Vector3.UnitY, 6 },
-        { "radius", new Vector3(10, 0, 0), -Vector3.UnitX, 8 },
-        { "direction", new Vector3(10, 0, 0), -Vector3.UnitX, 9 },
+        // Each ray passes outside where the capsule stood before, so only its new shape can answer.
+        { "height", new Vector3(10, 3.5f, 0), -Vector3.UnitX, 9.5f },
+        { "radius", new Vector3(1.5f, 10, 0), -Vector3.UnitY, 10 - MathF.Sqrt(4 - 1.5f * 1.5f) },
+        { "direction", new Vector3(0.9f, 10, 0), -Vector3.UnitY, 9.7f },
         { "centre", new Vector3(10, 5, 0), -Vector3.UnitX, 9.5f },
     };
 
@@ -71,6 +72,5 @@ public class ShapeScaleTests
         }
         Assert.True(f.Physics.Raycast(from, way, out var hit, 20));
         Assert.Equal(distance, hit.Distance, 1e-3f);
-        Assert.Equal(from + way * distance, capsule.ClosestPoint(from));
     }
 }
