@@ -78,7 +78,7 @@ public sealed class RenderBenchmarks : IQuickBenchmark
             {
                 ("default", new HostOptions { Windowed = true }),
                 ("shadows", new HostOptions { Windowed = true, Shadows = true }),
-                ("highest", new HostOptions { Windowed = true, Msaa = RenderQuality.Highest.Msaa, Shadows = true, RenderScale = RenderScale.Full }),
+                ("highest", new HostOptions { Windowed = true, Msaa = RenderQuality.Highest.Msaa, Shadows = true, RenderScale = RenderScale.Full, VertexLighting = false }),
             };
             var surfaces = qualities.Select(q => new WindowSurface(driver, new DisplayControl(prefs, windowed: true),
                 painter, audio: null, q.Options)).ToArray();

@@ -54,13 +54,18 @@ public sealed class HostCommandLine
             : int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is >= RenderQuality.MinScalePercent and <= 100
                 ? (RenderScale)n : Refuse<RenderScale?>(r, $"auto or a percentage from {RenderQuality.MinScalePercent} to 100"),
     };
+    readonly Option<string?> _lighting = new("--lighting")
+    {
+        HelpName = "pixel|vertex", Description = "Light surfaces no point light reaches per pixel, or per vertex (cheaper where the processor draws)",
+        CustomParser = r => r.Tokens[0].Value is "pixel" or "vertex" ? r.Tokens[0].Value : Refuse<string?>(r, "pixel or vertex"),
+    };
     readonly Option<string> _writeIcon = new("--write-icon") { HelpName = "FILE", Description = "Write the game's icon to FILE as a PNG and stop" };
     readonly RootCommand _root = new("Zestrel: shoot the fruit, spare the farmer.");
 
     public HostCommandLine()
     {
         foreach (var option in (Option[])[_dataDir, _scene, _headless, _frames, _fixedDt, _seed, _input, _record, _audioOut, _log, _screenshot, _screenshotFrame,
-                     _windowed, _width, _height, _msaa, _shadows, _renderScale, _writeIcon])
+                     _windowed, _width, _height, _msaa, _shadows, _renderScale, _lighting, _writeIcon])
             _root.Options.Add(option);
         _root.Validators.Add(r =>
         {
@@ -95,6 +100,7 @@ public sealed class HostCommandLine
             Msaa = r.GetValue(_msaa),
             Shadows = r.GetValue(_shadows) is { } shadows ? shadows == "on" : null,
             RenderScale = r.GetValue(_renderScale),
+            VertexLighting = r.GetValue(_lighting) is { } lighting ? lighting == "vertex" : null,
             IconFile = r.GetValue(_writeIcon),
         };
         return r.GetValue(_seed) is { } seed ? options with { Seed = seed } : options;

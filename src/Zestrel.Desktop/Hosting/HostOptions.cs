@@ -32,6 +32,8 @@ public sealed record HostOptions
     public bool? Shadows { get; init; }
     /// <summary>The 3D view's resolution asked for on the command line (a percentage of the window's, or Auto), over the player's setting.</summary>
     public RenderScale? RenderScale { get; init; }
+    /// <summary>Light per vertex (true) or per pixel (false) asked for on the command line, over the renderer's choice.</summary>
+    public bool? VertexLighting { get; init; }
     /// <summary>Where to write the game's icon instead of playing.</summary>
     public string? IconFile { get; init; }
 

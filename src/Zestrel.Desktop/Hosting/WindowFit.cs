@@ -6,7 +6,7 @@ public readonly record struct MonitorArea(int X, int Y, int Width, int Height)
     public long Area => (long)Width * Height;
 }
 
-/// <summary>Where a window goes and what to log about it: the place, or none to leave it to the window manager.</summary>
+/// <summary>Where a window goes and what to log about it: the place, or none when there is no monitor to measure by.</summary>
 public readonly record struct WindowFitting(int Width, int Height, (int X, int Y)? Place, string? Problem);
 
 /// <summary>
@@ -22,7 +22,12 @@ public static class WindowFit
     public static MonitorArea? Largest(IReadOnlyList<MonitorArea> monitors) =>
         monitors.Where(m => m.Width > 0 && m.Height > 0).OrderByDescending(m => m.Area).Cast<MonitorArea?>().FirstOrDefault();
 
-    /// <summary>The size to open with and where, for a window of <paramref name="width"/> × <paramref name="height"/> last left at <paramref name="at"/> (none: never moved).</summary>
+    /// <summary>
+    /// The size to open with and where, for a window of <paramref name="width"/> × <paramref name="height"/> last left at
+    /// <paramref name="at"/>. A window never moved opens in the middle of the largest monitor rather than where the window
+    /// manager would put it: it may go full screen before the window manager ever places it, and leaving full screen
+    /// comes back to this place, title bar and all.
+    /// </summary>
     public static WindowFitting Fit(int width, int height, (int X, int Y)? at, IReadOnlyList<MonitorArea> monitors)
     {
         // No monitor to measure against: nothing better to go by than what was asked.
@@ -30,7 +35,7 @@ public static class WindowFit
         var (w, h) = (Math.Min(width, largest.Width), Math.Min(height, largest.Height));
         var cut = (w, h) != (width, height);
         var problem = cut ? $"The remembered window size {width} × {height} is larger than any monitor; it opens at {w} × {h}." : null;
-        if (at is not { } p) return new(w, h, cut ? Centre(largest, w, h) : null, problem);
+        if (at is not { } p) return new(w, h, Centre(largest, w, h), problem);
         if (monitors.Any(m => Grabbable(p.X, p.Y, w, m))) return new(w, h, p, problem);
         return new(w, h, Centre(largest, w, h), problem ?? $"The remembered window place {p.X}, {p.Y} is on no monitor; it opens on the largest.");
     }

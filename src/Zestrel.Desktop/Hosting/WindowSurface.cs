@@ -57,7 +57,8 @@ public sealed class WindowSurface : IHostSurface, IDisposable
         device.ScreenWidth = Raylib.GetScreenWidth();
         device.ScreenHeight = Raylib.GetScreenHeight();
         device.Scale = Raylib.GetWindowScaleDPI().X;
-        _painter.Quality = RenderQuality.Resolve(_prefs.Current, _options.Msaa, _options.Shadows, _options.RenderScale, _painter.IsSoftwareRenderer);
+        _painter.Quality = RenderQuality.Resolve(_prefs.Current, _options.Msaa, _options.Shadows, _options.RenderScale,
+            _options.VertexLighting, _painter.IsSoftwareRenderer);
         var away = _away.Update();
         _audio?.Hold(away);
         if (_away.Holding)

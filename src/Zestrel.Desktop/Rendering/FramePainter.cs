@@ -61,9 +61,9 @@ public sealed class FramePainter : IDisposable
         if (_scene is null) SkyGradient.Paint(RenderSettings.Of(_world), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         else
         {
-            _scene.DrawShadows(Quality.Shadows);
+            _scene.DrawShadows(Quality.Shadows, (int)(Raylib.GetRenderHeight() * ViewScale));
             var offscreen = _view is not null && _view.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ViewScale, Quality.Msaa);
-            _scene.Draw();
+            _scene.Draw(Quality.VertexLighting);
             if (offscreen) _view!.End();
         }
         _ui.Paint();

@@ -15,10 +15,10 @@ public sealed class LitMaterial : IDisposable
     EMaterial? _last;
     Vector4 _lastColor;
 
-    public LitMaterial(bool instanced, bool shadows, GpuTextures textures)
+    public LitMaterial(bool instanced, bool shadows, bool vertexLighting, GpuTextures textures)
     {
         _textures = textures;
-        Shader = new LitShader(instanced, shadows);
+        Shader = new LitShader(instanced, shadows, vertexLighting);
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = Shader.Shader;
     }

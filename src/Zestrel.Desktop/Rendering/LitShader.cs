@@ -6,18 +6,68 @@ namespace Zestrel.Desktop.Rendering;
 /// <summary>
 /// The one shader every mesh is drawn with: a directional sun with its shadows, up to <see cref="PointLights.Max"/> point lights,
 /// ambient light, a sky reflection term, linear fog, emission, unlit surfaces, and the curved-world bend fed
-/// through five named vectors. Light and fog are worked out per pixel, so a large surface is fogged by how far
-/// each of its points is, not by its far corners. A lit colour brighter than the screen can show is eased into
-/// range rather than clipped (unlit surfaces are shown as they are made).
+/// through five named vectors. Fog is worked out per pixel, so a large surface is fogged by how far each of its
+/// points is, not by its far corners; light too, but for the vertex-lit form, which a processor drawing the picture
+/// uses where no point light reaches: it lights each vertex (exact for a flat face under the sun, the highlights
+/// spread between corners) and leaves a pixel its texture, shadow, tone curve and fog. A lit colour brighter than
+/// the screen can show is eased into range rather than clipped (unlit surfaces are shown as they are made).
 /// The instanced form reads each draw's model matrix from a per-instance attribute instead of a uniform.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    /// <summary>Names of the curved-world vectors, as materials carry them.</summary>
     /// <summary>Where the per-instance matrix sits: past raylib's own attributes (position … bone weights, 0 to 7).</summary>
     public const int InstanceLocation = 8;
 
+    /// <summary>Names of the curved-world vectors, as materials carry them.</summary>
     public static readonly IReadOnlyList<string> CurveVectorNames = ["_QOffset_cp", "_QOffset_a1", "_QOffset_a2", "_QOffset_l1", "_QOffset_l2"];
+
+    /// <summary>The light's uniforms and terms, shared by both stages: the vertex-lit form works them out per vertex.</summary>
+    const string LightSource = """
+        uniform int unlit;
+        uniform float glossiness;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform float reflectionIntensity;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 viewPosition;
+        #ifdef SHADOWS
+        uniform mat4 shadowMatrix;
+        uniform float shadowTexel;
+        #endif
+
+        // Sky light from above, ground bounce from below, so shadowed sides keep their shape.
+        vec3 ambientLight(vec3 n) { return ambientColor * mix(0.55, 1.0, n.y * 0.5 + 0.5); }
+
+        // A highlight of Blinn-Phong's shape, its power by Schlick's rational stand-in, which costs no exponential.
+        float specularTerm(vec3 n, vec3 toLight, vec3 toEye)
+        {
+            float x = max(dot(n, normalize(toLight + toEye)), 0.0);
+            float power = mix(8.0, 96.0, glossiness);
+            return x / (power - power * x + x) * glossiness * 0.6;
+        }
+
+        // The sky mirrored in the surface, more at grazing angles.
+        vec3 skyReflection(vec3 n, vec3 toEye)
+        {
+            vec3 reflected = reflect(-toEye, n);
+            vec3 environment = mix(skyHorizon, skyTop, clamp(reflected.y, 0.0, 1.0));
+            float grazing = 1.0 - max(dot(n, toEye), 0.0);
+            grazing *= grazing;
+            return environment * reflectionIntensity * (0.04 + grazing * grazing * 0.4) * glossiness;
+        }
+
+        #ifdef SHADOWS
+        // Where a point lies in the shadow map, lifted off the surface along its normal, more where the sun grazes it,
+        // so a surface does not shadow itself.
+        vec3 shadowCoordinate(vec3 world, vec3 n, float facing)
+        {
+            vec3 lifted = world + n * shadowTexel * (1.0 + 2.0 * (1.0 - facing));
+            return (shadowMatrix * vec4(lifted, 1.0)).xyz * 0.5 + 0.5;
+        }
+        #endif
+        """;
 
     const string VertexSource = """
         in vec3 vertexPosition;
@@ -52,10 +102,21 @@ public sealed class LitShader : IDisposable
         uniform vec4 qOffsetL1;
         uniform vec4 qOffsetL2;
         uniform vec2 depthSlice;
-        out vec3 fragNormal;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
         out vec3 fragWorld;
+        #ifdef VERTEX_LIGHTING
+        // The vertex colour times the light (with shadows, the ambient part; the sun's is dimmed per pixel).
+        out vec4 fragLight;
+        out vec3 fragHighlights;
+        #ifdef SHADOWS
+        // The vertex colour times the sun, and the sun's highlight.
+        out vec4 fragSun;
+        out vec3 fragShadowAt;
+        #endif
+        #else
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        #endif
         const float BendDistance = 40.0;
         const float Tau = 6.2831853;
 
@@ -74,9 +135,36 @@ public sealed class LitShader : IDisposable
                 view.xy += bend;
             }
             fragWorld = world.xyz;
-            fragNormal = normalize(worldNormal(vertexNormal));
             fragTexCoord = vertexTexCoord;
+            vec3 n = normalize(worldNormal(vertexNormal));
+            #ifdef VERTEX_LIGHTING
+            // A directional sun lights a flat face alike all over, so per vertex it is exact there; only the
+            // highlights are spread between the corners.
+            vec3 toEye = normalize(viewPosition - world.xyz);
+            vec3 toLight = -sunDirection;
+            float diffuse = max(dot(n, toLight), 0.0);
+            float sunHighlight = glossiness > 0.0 ? specularTerm(n, toLight, toEye) : 0.0;
+            fragHighlights = glossiness > 0.0 ? skyReflection(n, toEye) : vec3(0.0);
+            #ifdef SHADOWS
+            fragLight = vec4(vertexColor.rgb * ambientLight(n), vertexColor.a);
+            fragSun = vec4(vertexColor.rgb * sunColor * diffuse, sunHighlight);
+            fragShadowAt = shadowCoordinate(world.xyz, n, diffuse);
+            #else
+            fragLight = vec4(vertexColor.rgb * (ambientLight(n) + sunColor * diffuse), vertexColor.a);
+            fragHighlights += sunColor * sunHighlight;
+            #endif
+            if (unlit != 0)
+            {
+                fragLight = vertexColor;
+                fragHighlights = vec3(0.0);
+                #ifdef SHADOWS
+                fragSun = vec4(0.0);
+                #endif
+            }
+            #else
+            fragNormal = n;
             fragColor = vertexColor;
+            #endif
             vec4 clip = matProjection * view;
             // A camera that only clears depth draws into the nearest slice of the depth range, in front of the world.
             clip.z = (clip.z / clip.w * depthSlice.x + depthSlice.y) * clip.w;
@@ -85,30 +173,28 @@ public sealed class LitShader : IDisposable
         """;
 
     const string FragmentSource = """
-        in vec3 fragNormal;
         in vec2 fragTexCoord;
-        in vec4 fragColor;
         in vec3 fragWorld;
+        #ifdef VERTEX_LIGHTING
+        in vec4 fragLight;
+        in vec3 fragHighlights;
+        #ifdef SHADOWS
+        in vec4 fragSun;
+        in vec3 fragShadowAt;
+        #endif
+        #else
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform int unlit;
-        uniform float glossiness;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
-        uniform float reflectionIntensity;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 viewPosition;
         uniform int fogEnabled;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         #ifdef SHADOWS
         uniform sampler2DShadow shadowMap;
-        uniform mat4 shadowMatrix;
         uniform vec4 shadowRegion;
-        uniform float shadowTexel;
         #endif
         uniform int pointCount;
         uniform vec3 pointPosition[MAX_POINT_LIGHTS];
@@ -116,32 +202,26 @@ public sealed class LitShader : IDisposable
         uniform float pointRange[MAX_POINT_LIGHTS];
         out vec4 finalColor;
 
-        // A highlight of Blinn-Phong's shape, its power by Schlick's rational stand-in, which costs no exponential.
-        float specularTerm(vec3 n, vec3 toLight, vec3 toEye)
-        {
-            float x = max(dot(n, normalize(toLight + toEye)), 0.0);
-            float power = mix(8.0, 96.0, glossiness);
-            return x / (power - power * x + x) * glossiness * 0.6;
-        }
-
         #ifdef SHADOWS
-        // How much of the sun reaches this point: four filtered look-ups around it in the shadow map, each itself a
-        // blend of four depth comparisons, so edges come out soft; fading to full sun at the region's edge.
-        float sunlight(vec3 n, float facing)
+        // How much of the sun reaches the point at <at> in the shadow map, fading to full sun at the region's edge. Each
+        // filtered look-up is itself a blend of four depth comparisons; four around the point make edges softer still,
+        // one (the vertex-lit form's) leaves them a texel soft.
+        float sunlight(vec3 at, float facing)
         {
             if (facing <= 0.0) return 1.0;
             float fade = smoothstep(0.8, 1.0, length(fragWorld - shadowRegion.xyz) / shadowRegion.w);
             if (fade >= 1.0) return 1.0;
-            // Lifted off the surface along its normal, more where the sun grazes it, so a surface does not shadow itself.
-            vec3 lifted = fragWorld + n * shadowTexel * (1.0 + 2.0 * (1.0 - facing));
-            vec3 at = (shadowMatrix * vec4(lifted, 1.0)).xyz * 0.5 + 0.5;
             if (at.z >= 1.0) return 1.0;
+            #ifdef VERTEX_LIGHTING
+            float lit = texture(shadowMap, at);
+            #else
             vec2 step = vec2(1.0 / float(textureSize(shadowMap, 0).x));
-            float lit = texture(shadowMap, vec3(at.xy + vec2(-0.75, -0.75) * step, at.z))
-                      + texture(shadowMap, vec3(at.xy + vec2(0.75, -0.75) * step, at.z))
-                      + texture(shadowMap, vec3(at.xy + vec2(-0.75, 0.75) * step, at.z))
-                      + texture(shadowMap, vec3(at.xy + vec2(0.75, 0.75) * step, at.z));
-            return mix(lit * 0.25, 1.0, fade);
+            float lit = (texture(shadowMap, vec3(at.xy + vec2(-0.75, -0.75) * step, at.z))
+                       + texture(shadowMap, vec3(at.xy + vec2(0.75, -0.75) * step, at.z))
+                       + texture(shadowMap, vec3(at.xy + vec2(-0.75, 0.75) * step, at.z))
+                       + texture(shadowMap, vec3(at.xy + vec2(0.75, 0.75) * step, at.z))) * 0.25;
+            #endif
+            return mix(lit, 1.0, fade);
         }
         #endif
 
@@ -165,38 +245,50 @@ public sealed class LitShader : IDisposable
             return window * window / (1.0 + 25.0 * x * x);
         }
 
+        // Fog goes by the true distance from the eye; the curved world's bend is only for show.
+        vec3 fogged(vec3 color)
+        {
+            if (fogEnabled == 0) return color;
+            float fog = clamp((length(viewPosition - fragWorld) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return mix(color, fogColor, fog);
+        }
+
+        #ifdef VERTEX_LIGHTING
+        void main()
+        {
+            vec4 surface = texture(texture0, fragTexCoord) * colDiffuse;
+            float alpha = surface.a * fragLight.a;
+            if (alpha < 0.02) discard;
+            vec3 light = fragLight.rgb;
+            vec3 highlights = fragHighlights;
+            #ifdef SHADOWS
+            float sun = sunlight(fragShadowAt, 1.0);
+            light += fragSun.rgb * sun;
+            highlights += sunColor * fragSun.a * sun;
+            #endif
+            vec3 color = surface.rgb * light + highlights + emission;
+            finalColor = vec4(unlit == 0 ? fogged(intoRange(color)) : color, alpha);
+        }
+        #else
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             if (albedo.a < 0.02) discard;
             vec3 color = albedo.rgb;
-            // Fog goes by the true distance from the eye; the curved world's bend is only for show.
-            float eyeDistance = length(viewPosition - fragWorld);
             if (unlit == 0)
             {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 toLight = -sunDirection;
                 float diffuse = max(dot(n, toLight), 0.0);
-                // Sky light from above, ground bounce from below, so shadowed sides keep their shape.
-                vec3 ambient = ambientColor * mix(0.55, 1.0, n.y * 0.5 + 0.5);
-                vec3 toEye = (viewPosition - fragWorld) / max(eyeDistance, 0.0001);
+                vec3 toEye = normalize(viewPosition - fragWorld);
                 vec3 sun = sunColor;
                 #ifdef SHADOWS
-                sun *= sunlight(n, diffuse);
+                sun *= sunlight(shadowCoordinate(fragWorld, n, diffuse), diffuse);
                 #endif
-                vec3 lit = ambient + sun * diffuse;
+                vec3 lit = ambientLight(n) + sun * diffuse;
                 vec3 highlights = vec3(0.0);
-                if (glossiness > 0.0)
-                {
-                    // The sky mirrored in the surface, more at grazing angles.
-                    vec3 reflected = reflect(-toEye, n);
-                    vec3 environment = mix(skyHorizon, skyTop, clamp(reflected.y, 0.0, 1.0));
-                    float grazing = 1.0 - max(dot(n, toEye), 0.0);
-                    grazing *= grazing;
-                    highlights = environment * reflectionIntensity * (0.04 + grazing * grazing * 0.4) * glossiness
-                               + sun * specularTerm(n, toLight, toEye);
-                }
+                if (glossiness > 0.0) highlights = skyReflection(n, toEye) + sun * specularTerm(n, toLight, toEye);
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 offset = pointPosition[i] - fragWorld;
@@ -207,16 +299,12 @@ public sealed class LitShader : IDisposable
                     lit += light * max(dot(n, toPoint), 0.0);
                     if (glossiness > 0.0) highlights += light * specularTerm(n, toPoint, toEye);
                 }
-                color = intoRange(albedo.rgb * lit + highlights + emission);
+                color = fogged(intoRange(albedo.rgb * lit + highlights + emission));
             }
             else color += emission;
-            if (fogEnabled != 0 && unlit == 0)
-            {
-                float fog = clamp((eyeDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                color = mix(color, fogColor, fog);
-            }
             finalColor = vec4(color, albedo.a);
         }
+        #endif
         """;
 
     readonly int _curved, _cp, _a1, _a2, _l1, _l2, _depthSlice;
@@ -227,11 +315,13 @@ public sealed class LitShader : IDisposable
     readonly int _shadowMatrix, _shadowRegion, _shadowTexel;
     int _pointsInUse;
 
-    public LitShader(bool instanced, bool shadows)
+    /// <param name="vertexLighting">Light worked out per vertex, for draws no point light reaches (the pixel form lights those it does).</param>
+    public LitShader(bool instanced, bool shadows, bool vertexLighting = false)
     {
         var header = $"#version 330\n#define MAX_POINT_LIGHTS {PointLights.Max}\n#define INSTANCE_LOCATION {InstanceLocation}\n"
-            + (shadows ? "#define SHADOWS\n" : "");
-        Shader = Raylib.LoadShaderFromMemory(header + (instanced ? "#define INSTANCED\n" : "") + VertexSource, header + FragmentSource);
+            + (shadows ? "#define SHADOWS\n" : "") + (vertexLighting ? "#define VERTEX_LIGHTING\n" : "");
+        Shader = Raylib.LoadShaderFromMemory(header + (instanced ? "#define INSTANCED\n" : "") + LightSource + "\n" + VertexSource,
+            header + LightSource + "\n" + FragmentSource);
         unsafe
         {
             // raylib's instanced draw feeds the per-instance matrices to the attribute at the model-matrix location.
@@ -285,7 +375,7 @@ public sealed class LitShader : IDisposable
     {
         Raylib.SetShaderValueMatrix(Shader, _shadowMatrix, Matrix4x4.Transpose(map.LightMatrix));
         Vec4(_shadowRegion, map.Region);
-        Float(_shadowTexel, ShadowMap.TexelSize);
+        Float(_shadowTexel, map.TexelSize);
     }
 
     public void SetPointLights(PointLights lights)

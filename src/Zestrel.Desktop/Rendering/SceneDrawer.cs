@@ -12,9 +12,10 @@ namespace Zestrel.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D view: the sun's shadow map when shadows are on, then for each rendering camera in depth order,
-/// the sky, every visible mesh renderer on the camera's layers (opaque first, then transparent) lit by the sun
-/// and the point lights nearest the camera, and the particles as billboards. Opaque renderers sharing a mesh and
-/// a material are drawn in one instanced call, the nearest groups first.
+/// every visible mesh renderer on the camera's layers lit by the sun and the point lights nearest the camera (the
+/// opaque ones, then the sky behind them, then the transparent ones), and the particles as billboards. Opaque renderers sharing a mesh and
+/// a material are drawn in one instanced call, the nearest groups first. With the light per vertex, what no point
+/// light reaches is drawn with the vertex-lit forms.
 /// </summary>
 public sealed class SceneDrawer : IDisposable
 {
@@ -24,10 +25,17 @@ public sealed class SceneDrawer : IDisposable
     readonly LitForms _plain;
     /// <summary>The forms with shadows built in, and the map they read: made the first time shadows are on.</summary>
     LitForms? _shadowed;
+    /// <summary>The map in use, and every map made so far by its size.</summary>
     ShadowMap? _shadowMap;
+    readonly Dictionary<int, ShadowMap> _shadowMaps = [];
     bool _shadowsUnavailable;
-    /// <summary>The forms the camera being drawn uses.</summary>
+    /// <summary>The vertex-lit forms, without and with shadows, made on first use.</summary>
+    LitForms? _plainVertex, _shadowedVertex;
+    bool _vertexLightingUnavailable;
+    /// <summary>The forms the camera being drawn uses, and its vertex-lit ones (null: everything per pixel).</summary>
     LitForms _forms;
+    LitForms? _vertexForms;
+    bool _vertexLighting;
     readonly bool _instancing;
     readonly InstanceBatches _batches = new();
     readonly PointLights _pointLights = new();
@@ -36,6 +44,8 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>All shadow casters share one batch key: their surfaces do not matter to the depth they leave.</summary>
     static readonly EMaterial Caster = new("shadow caster", EColor.White);
     bool _shadowsDrawn;
+    /// <summary>How wide a flat surface below the eye must be to count as ground, drawn after the rest.</summary>
+    const float GroundWidth = 20;
 
     /// <param name="gl">The GL calls raylib lacks, for shadows; none without them.</param>
     public SceneDrawer(World world, GpuTextures textures, GlFunctions? gl)
@@ -51,22 +61,58 @@ public sealed class SceneDrawer : IDisposable
         _particleDot = MakeSoftDot();
     }
 
-    /// <summary>The shadow map and the forms that read it, made on first use; null where shadows cannot be had.</summary>
-    ShadowMap? Shadows()
+    /// <summary>
+    /// The shadow map, <paramref name="size"/> texels square, and the forms that read it, made on first use; each size
+    /// once made is kept, since the view's scale may cross between sizes often. Null where shadows cannot be had.
+    /// </summary>
+    ShadowMap? Shadows(int size)
     {
-        if (_shadowMap is not null || _shadowsUnavailable) return _shadowMap;
-        _shadowMap = _gl is not null && _instancing ? ShadowMap.Make(_gl, _world.Log) : null;
-        if (_shadowMap is not null)
+        if (_shadowsUnavailable || _shadowMap?.Size == size) return _shadowMap;
+        if (!_shadowMaps.TryGetValue(size, out var map))
         {
-            _shadowed = new LitForms(_textures, _shadowMap);
-            if (_shadowed.IsValid) return _shadowMap;
-            _world.Log.Write("The lit shader with shadows did not compile; the sun casts none.");
-            _shadowed.Dispose();
-            _shadowed = null;
-            _shadowMap.Dispose();
+            map = _gl is not null && _instancing ? ShadowMap.Make(_gl, _world.Log, size) : null;
+            // Without a map of this size the one in use stays; without any, the sun casts none.
+            if (map is null) return _shadowMap ?? Unavailable();
+            _shadowMaps.Add(size, map);
         }
+        if (_shadowed is null)
+        {
+            _shadowed = new LitForms(_textures, map);
+            if (!_shadowed.IsValid)
+            {
+                _world.Log.Write("The lit shader with shadows did not compile; the sun casts none.");
+                _shadowed.Dispose();
+                _shadowed = null;
+                return Unavailable();
+            }
+        }
+        else
+        {
+            _shadowed.UseShadowMap(map);
+            _shadowedVertex?.UseShadowMap(map);
+        }
+        return _shadowMap = map;
+    }
+
+    ShadowMap? Unavailable()
+    {
+        foreach (var map in _shadowMaps.Values) map.Dispose();
+        _shadowMaps.Clear();
         _shadowsUnavailable = true;
-        return _shadowMap = null;
+        return null;
+    }
+
+    /// <summary>The vertex-lit forms, with or without shadows, made on first use; null where they do not compile.</summary>
+    LitForms? VertexLit(bool shadowed)
+    {
+        ref var forms = ref shadowed ? ref _shadowedVertex : ref _plainVertex;
+        if (forms is not null || _vertexLightingUnavailable) return forms;
+        forms = new LitForms(_textures, shadowed ? _shadowMap : null, vertexLighting: true);
+        if (forms.IsValid) return forms;
+        _world.Log.Write("The vertex-lit shader did not compile; every surface is lit per pixel.");
+        forms.Dispose();
+        _vertexLightingUnavailable = true;
+        return forms = null;
     }
 
     /// <summary>Mesh pieces drawn in the last frame: one call per piece, whether for one renderer or for many.</summary>
@@ -74,15 +120,16 @@ public sealed class SceneDrawer : IDisposable
     public int MeshUploads => _meshes.Uploads;
 
     /// <summary>
-    /// Draws what the sun sees into the shadow map, over the region ahead of the first camera that draws the world;
-    /// with <paramref name="on"/> false, or no sun, or no such camera, the frame has no shadows.
+    /// Draws what the sun sees into the shadow map, over the region ahead of the first camera that draws the world,
+    /// at a resolution fitted to the 3D view's <paramref name="viewHeight"/>; with <paramref name="on"/> false, or no
+    /// sun, or no such camera, the frame has no shadows.
     /// </summary>
-    public void DrawShadows(bool on)
+    public void DrawShadows(bool on, int viewHeight)
     {
         DrawCalls = 0;
         _shadowsDrawn = false;
         var registry = _world.Rendering;
-        if (!on || registry.Sun is not { } sun || Shadows() is not { } map) return;
+        if (!on || registry.Sun is not { } sun || Shadows(ShadowMap.SizeFor(viewHeight)) is not { } map) return;
         ECamera? main = null;
         var cameras = registry.Cameras;
         for (var i = 0; i < cameras.Count && main is null; i++)
@@ -99,7 +146,8 @@ public sealed class SceneDrawer : IDisposable
             var materials = renderer.SharedMaterials;
             if (materials.Length == 0) continue;
             var world = renderer.Transform.LocalToWorld;
-            if (!volume.MayContain(_meshes.LocalBounds(mesh), world)) continue;
+            var bounds = _meshes.LocalBounds(mesh);
+            if (!volume.MayContain(bounds, world) || !map.MayCast(bounds, world, main.Transform.Position)) continue;
             var matrix = Matrix4x4.Transpose(world);
             for (var s = 0; s < mesh.SubMeshCount; s++)
                 if (materials[Math.Min(s, materials.Length - 1)] is { Transparent: false, Unlit: false }) _batches.Add(mesh, s, Caster, matrix);
@@ -109,8 +157,10 @@ public sealed class SceneDrawer : IDisposable
         _shadowsDrawn = true;
     }
 
-    public void Draw()
+    /// <param name="vertexLighting">Surfaces no point light reaches are lit per vertex.</param>
+    public void Draw(bool vertexLighting = false)
     {
+        _vertexLighting = vertexLighting && _instancing;
         var registry = _world.Rendering;
         var settings = RenderSettings.Of(_world);
         var lighting = Lighting(settings, registry.Sun);
@@ -122,15 +172,16 @@ public sealed class SceneDrawer : IDisposable
         {
             var camera = cameras[i];
             if (!camera.IsRendering) continue;
-            if (!camera.ClearDepthOnly) SkyGradient.Paint(settings, width, height);
-            DrawCamera(camera, registry, lighting, width, height);
+            if (!camera.ClearDepthOnly) SkyGradient.Clear(settings);
+            DrawCamera(camera, registry, lighting, camera.ClearDepthOnly ? null : settings, width, height);
             anyCamera = true;
         }
         if (!anyCamera) SkyGradient.Paint(settings, width, height);
         _meshes.EndFrame();
     }
 
-    void DrawCamera(ECamera camera, RenderRegistry registry, in SceneLighting lighting, int width, int height)
+    /// <param name="sky">The sky to draw behind the opaque world, for a camera that clears the view.</param>
+    void DrawCamera(ECamera camera, RenderRegistry registry, in SceneLighting lighting, RenderSettings? sky, int width, int height)
     {
         var t = camera.Transform;
         var view = new Camera3D(t.Position, t.Position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
@@ -142,26 +193,37 @@ public sealed class SceneDrawer : IDisposable
         Raylib.BeginMode3D(view);
         _pointLights.Choose(registry.Lights, t.Position);
         // A camera drawing over the world (the weapon's) is not where the world's shadows fall.
-        _forms = _shadowsDrawn && !camera.ClearDepthOnly ? _shadowed! : _plain;
-        foreach (var form in (ReadOnlySpan<LitMaterial>)[_forms.Single, _forms.Instanced])
-        {
-            form.Shader.SetScene(lighting);
-            form.Shader.SetPointLights(_pointLights);
-            if (_forms == _shadowed) form.Shader.SetShadows(_shadowMap!);
-            form.Shader.SetCamera(t.Position, camera.ClearDepthOnly);
-            form.Forget();
-        }
+        var shadowed = _shadowsDrawn && !camera.ClearDepthOnly;
+        _forms = shadowed ? _shadowed! : _plain;
+        _vertexForms = _vertexLighting ? VertexLit(shadowed) : null;
+        Prepare(_forms, lighting, camera);
+        if (_vertexForms is not null) Prepare(_vertexForms, lighting, camera);
         // Opaque surfaces may be drawn in any order, so those sharing a mesh and material go together, nearest
         // first so that what they hide is never shaded; transparent ones keep the order they were registered in.
         DrawRenderers(registry, camera.CullingMask, frustum, t.Position, transparent: false);
         _batches.SortNearestFirst();
         DrawBatches(casters: false);
+        // The sky after what hides it, before what is seen through.
+        if (sky is not null) SkyGradient.PaintBehind(sky, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawRenderers(registry, camera.CullingMask, frustum, t.Position, transparent: true);
         DrawParticles(view, camera.CullingMask, camera.ClearDepthOnly);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Gives the forms the frame's light and the camera's place.</summary>
+    void Prepare(LitForms forms, in SceneLighting lighting, ECamera camera)
+    {
+        foreach (var form in (ReadOnlySpan<LitMaterial>)[forms.Single, forms.Instanced])
+        {
+            form.Shader.SetScene(lighting);
+            form.Shader.SetPointLights(_pointLights);
+            if (forms == _shadowed || forms == _shadowedVertex) form.Shader.SetShadows(_shadowMap!);
+            form.Shader.SetCamera(camera.Transform.Position, camera.ClearDepthOnly);
+            form.Forget();
+        }
     }
 
     /// <summary>Draws the visible transparent sub-meshes at once, or gathers the opaque ones into batches.</summary>
@@ -176,11 +238,13 @@ public sealed class SceneDrawer : IDisposable
             var materials = renderer.SharedMaterials;
             if (materials.Length == 0) continue;
             var world = renderer.Transform.LocalToWorld;
-            var sphere = Sphere.Around(_meshes.LocalBounds(mesh), world);
+            var bounds = _meshes.LocalBounds(mesh);
+            var sphere = Sphere.Around(bounds, world);
             var culled = !frustum.MayContain(sphere);
             // The shader's loop over point lights costs every pixel it draws: only what a light reaches pays for it.
             var pointLit = _pointLights.Reach(sphere);
-            var reach = Vector3.Distance(sphere.Centre, eye) + sphere.Radius;
+            // The ground goes after everything standing on it, so what covers it is shaded once.
+            var reach = Ground.Is(bounds, world, eye, GroundWidth) ? float.PositiveInfinity : Vector3.Distance(sphere.Centre, eye) + sphere.Radius;
             var matrix = Matrix4x4.Transpose(world);
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
@@ -201,14 +265,14 @@ public sealed class SceneDrawer : IDisposable
         for (var b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
-            if (!casters) _forms.Lights(batch.PointLit ? _pointLights.Count : 0);
+            var forms = casters ? null : Forms(batch.PointLit);
             if (batch.Count == 1 || !_instancing)
             {
                 foreach (ref readonly var matrix in batch.Transforms)
-                    DrawPieces(batch.Mesh, batch.SubMesh, casters ? _shadowMap!.Single.Material : _forms.Single.Use(batch.Material), matrix);
+                    DrawPieces(batch.Mesh, batch.SubMesh, forms?.Single.Use(batch.Material) ?? _shadowMap!.Single.Material, matrix);
                 continue;
             }
-            var material = casters ? _shadowMap!.Instanced.Material : _forms.Instanced.Use(batch.Material);
+            var material = forms?.Instanced.Use(batch.Material) ?? _shadowMap!.Instanced.Material;
             fixed (Matrix4x4* transforms = batch.Transforms)
                 foreach (var piece in _meshes.Pieces(batch.Mesh, batch.SubMesh))
                 {
@@ -219,10 +283,18 @@ public sealed class SceneDrawer : IDisposable
         _batches.Clear();
     }
 
-    void DrawAlone(EMesh mesh, int subMesh, EMaterial material, in Matrix4x4 matrix, bool pointLit)
+    void DrawAlone(EMesh mesh, int subMesh, EMaterial material, in Matrix4x4 matrix, bool pointLit) =>
+        DrawPieces(mesh, subMesh, Forms(pointLit).Single.Use(material), matrix);
+
+    /// <summary>
+    /// The forms a draw is lit with: per vertex where that is asked for and no point light reaches it; per pixel,
+    /// looping over the point lights only where one reaches, otherwise.
+    /// </summary>
+    LitForms Forms(bool pointLit)
     {
+        if (!pointLit && _vertexForms is not null) return _vertexForms;
         _forms.Lights(pointLit ? _pointLights.Count : 0);
-        DrawPieces(mesh, subMesh, _forms.Single.Use(material), matrix);
+        return _forms;
     }
 
     void DrawPieces(EMesh mesh, int subMesh, Raylib_cs.Material gpuMaterial, in Matrix4x4 matrix)
@@ -286,6 +358,8 @@ public sealed class SceneDrawer : IDisposable
         _meshes.Dispose();
         _plain.Dispose();
         _shadowed?.Dispose();
-        _shadowMap?.Dispose();
+        _plainVertex?.Dispose();
+        _shadowedVertex?.Dispose();
+        foreach (var map in _shadowMaps.Values) map.Dispose();
     }
 }

@@ -1,17 +1,19 @@
 using System.Numerics;
 using Raylib_cs;
 using Zestrel.Engine.Core;
+using Zestrel.Engine.Physics;
 
 namespace Zestrel.Desktop.Rendering;
 
 /// <summary>
 /// The sun's shadow map: the depth of everything that casts, seen from the sun, over a square region of the
 /// world around the stretch just ahead of the camera. The region moves in whole texels, so shadow edges
-/// stand still while the camera turns and walks.
+/// stand still while the camera turns and walks. Its resolution follows the 3D view's (<see cref="SizeFor"/>):
+/// a view drawn at a few hundred lines shows no finer shadow than a map of as many texels gives.
 /// </summary>
 public sealed unsafe class ShadowMap : IDisposable
 {
-    public const int Size = 1024;
+    public const int MinSize = 512, MaxSize = 1024;
     /// <summary>How far ahead of the camera shadows are drawn; they fade out over the region's outer fifth.</summary>
     public const float Distance = 50f;
     const float Radius = Distance * 0.6f;
@@ -40,19 +42,24 @@ public sealed unsafe class ShadowMap : IDisposable
     readonly uint _framebuffer;
     readonly CasterForm _single, _instanced;
 
-    ShadowMap(GlFunctions gl, uint framebuffer, uint depth)
+    ShadowMap(GlFunctions gl, uint framebuffer, uint depth, int size)
     {
         _gl = gl;
         _framebuffer = framebuffer;
-        Texture = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        Size = size;
+        Texture = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
         _single = new CasterForm(instanced: false);
         _instanced = new CasterForm(instanced: true);
     }
 
-    /// <summary>A shadow map, or null (with a log line) where the renderer cannot make one.</summary>
-    public static ShadowMap? Make(GlFunctions gl, DebugLog log)
+    /// <summary>The side of the map for a 3D view <paramref name="viewHeight"/> pixels high: the power of two at least as many, within bounds.</summary>
+    public static int SizeFor(int viewHeight) =>
+        (int)Math.Clamp(BitOperations.RoundUpToPowerOf2((uint)Math.Max(viewHeight, 1)), MinSize, MaxSize);
+
+    /// <summary>A shadow map <paramref name="size"/> texels square, or null (with a log line) where the renderer cannot make one.</summary>
+    public static ShadowMap? Make(GlFunctions gl, DebugLog log, int size)
     {
-        var depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        var depth = Rlgl.LoadTextureDepth(size, size, false);
         var framebuffer = Rlgl.LoadFramebuffer();
         Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.EnableFramebuffer(framebuffer);
@@ -73,7 +80,7 @@ public sealed unsafe class ShadowMap : IDisposable
         gl.TexParameteri(GlFunctions.Texture2D, GlFunctions.TextureMinFilter, GlFunctions.Linear);
         gl.TexParameteri(GlFunctions.Texture2D, GlFunctions.TextureMagFilter, GlFunctions.Linear);
         gl.BindTexture(GlFunctions.Texture2D, 0);
-        var map = new ShadowMap(gl, framebuffer, depth);
+        var map = new ShadowMap(gl, framebuffer, depth, size);
         if (map._single.IsValid && map._instanced.IsValid) return map;
         log.Write("The shadow shader did not compile; the sun casts no shadows.");
         map.Dispose();
@@ -82,14 +89,22 @@ public sealed unsafe class ShadowMap : IDisposable
 
     /// <summary>The depth texture, for the lit shader's sampler.</summary>
     public Texture2D Texture { get; }
+    /// <summary>The map's side in texels.</summary>
+    public int Size { get; }
     /// <summary>World to the map's clip space (x, y and depth in -1..1), in row-vector form.</summary>
     public Matrix4x4 LightMatrix { get; private set; }
     /// <summary>The region's centre and radius: shadows fade out towards its edge.</summary>
     public Vector4 Region { get; private set; }
     /// <summary>The width of one texel in world units.</summary>
-    public static float TexelSize => 2 * Radius / Size;
+    public float TexelSize => 2 * Radius / Size;
     /// <summary>The volume the casters must touch, for culling.</summary>
     public Frustum Volume { get; private set; }
+
+    /// <summary>
+    /// Whether a renderer with these bounds may shadow anything the map shows: not ground wider than the whole
+    /// region, since nothing seen stands under it.
+    /// </summary>
+    public bool MayCast(Bounds local, in Matrix4x4 world, Vector3 eye) => !Ground.Is(local, world, eye, Radius);
 
     public CasterForm Single => _single;
     public CasterForm Instanced => _instanced;

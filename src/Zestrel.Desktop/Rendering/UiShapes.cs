@@ -82,8 +82,9 @@ public sealed class UiShapes : IDisposable
             else Raylib.DrawRectangleRounded(r, roundness, FallbackSegments, color);
             return;
         }
-        // A corner at least a pixel round (and wider than the line) keeps every edge soft; no rounder than the rectangle allows.
-        var corner = Math.Clamp(MathF.Max(radius, lineWidth + 1), 1, MathF.Min(r.Width, r.Height) / 2);
+        // A corner at least a pixel round (and wider than the line) keeps every edge soft; no rounder than the rectangle
+        // allows, which for a line under two pixels thin is less than a pixel.
+        var corner = MathF.Min(MathF.Max(MathF.Max(radius, lineWidth + 1), 1), MathF.Min(r.Width, r.Height) / 2);
         var (x0, y0, x1, y1) = (r.X + corner, r.Y + corner, r.X + r.Width - corner, r.Y + r.Height - corner);
         var reach = corner + Fringe;
         var u = reach / corner;

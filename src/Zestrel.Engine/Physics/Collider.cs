@@ -22,6 +22,8 @@ public abstract class Collider : Component
     internal Transform? Pose;
     /// <summary>Waiting to be brought up to date in the tree.</summary>
     internal bool Pending;
+    /// <summary>The physics world's step count when its pose or shape last changed.</summary>
+    internal int ChangedAtStep = -1;
     Bounds _keptBounds;
     int _keptBoundsVersion;
     bool _boundsKept;
@@ -88,6 +90,9 @@ public abstract class Collider : Component
     /// depth (0 or more when they touch). A sphere of radius 0 tests a point.
     /// </summary>
     public abstract bool SphereContact(Vector3 center, float radius, out ContactPoint contact);
+
+    /// <summary>The shape's own data changed in place since it was last measured (a mesh edited where it lies).</summary>
+    internal virtual bool ChangedInPlace => false;
 
     /// <summary>The points or segments this shape presses into another shape with, in world space.</summary>
     internal abstract int Features(Span<ContactFeature> into);

@@ -27,6 +27,9 @@ internal sealed class ContactTracker(World world)
 
     public void Overlapping(Collider a, Collider b) => _triggersNow[Key(a, b)] = (a, b);
 
+    /// <summary>The pair overlapped in the last step.</summary>
+    public bool WasOverlapping(Collider a, Collider b) => _triggers.ContainsKey(Key(a, b));
+
     /// <summary>A solid pair touches in this step; <paramref name="relativeVelocity"/> is a's minus b's before the response.</summary>
     public void Touching(Collider a, Collider b, Vector3 relativeVelocity, in ContactPoint contact)
     {

@@ -58,6 +58,8 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    internal override bool ChangedInPlace => _triangles is not null && (_builtFrom != Mesh || _builtVersion != Mesh?.Version);
+
     void Corners(Triangle t, in Matrix4x4 m, out Vector3 a, out Vector3 b, out Vector3 c)
     {
         var p = Mesh!.Positions;

@@ -103,6 +103,7 @@ public sealed class PhysicsWorld(World world) : EngineSystem
     internal void MarkMoved(Collider c)
     {
         if (c.Proxy < 0) return;
+        c.ChangedAtStep = _step;
         c.SyncedVersion = -1;
         if (c.Pending) return;
         c.Pending = true;
@@ -335,7 +336,9 @@ public sealed class PhysicsWorld(World world) : EngineSystem
                 if (a.Body is not null && b.Body is not null && _jointedPairs.Contains(PairKey(a.Body, b.Body))) continue;
                 if (a.IsTrigger || b.IsTrigger)
                 {
-                    if (ContactGeneration.Overlap(a, b)) _contacts.Overlapping(a, b);
+                    // Two still shapes that overlapped in the last step still do: a lake's trigger over the land is not
+                    // measured against the land's triangles again every step.
+                    if ((Still(a) && Still(b) && _contacts.WasOverlapping(a, b)) || ContactGeneration.Overlap(a, b)) _contacts.Overlapping(a, b);
                     continue;
                 }
                 Solid(a, b, points, dt);
@@ -355,6 +358,9 @@ public sealed class PhysicsWorld(World world) : EngineSystem
             _solver.AddJoint(body, connected, j.WorldAnchor, j.ConnectedWorldAnchor);
         }
     }
+
+    /// <summary>Static, and neither moved nor reshaped since the last step measured it.</summary>
+    bool Still(Collider c) => c.Body is null && c is not CharacterController && c.ChangedAtStep < _step - 1 && !c.ChangedInPlace;
 
     static bool Awake(RigidBody? b) => b is { IsDynamic: true, IsSleeping: false };
 

@@ -21,55 +21,71 @@ public static class MeshCombiner
     /// <summary>Replaces the contents of <paramref name="into"/> with the merged pieces.</summary>
     public static void Combine(Mesh into, IReadOnlyList<CombineEntry> entries)
     {
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var colors = new List<Color>();
-        var indices = new List<int>();
+        // Arrays sized for the most the pieces can use, so nothing regrows while a village is merged in the frame
+        // before it is first drawn; cut to what was used at the end.
+        int maxVertices = 0, maxIndices = 0, largest = 0;
         var anyColors = false;
-        foreach (var e in entries) anyColors |= e.Mesh.Colors.Length > 0;
-        var remap = new Dictionary<int, int>();
         foreach (var e in entries)
         {
+            anyColors |= e.Mesh.Colors.Length > 0;
+            if (Triangles(e) is not var (start, end)) continue;
+            maxIndices += end - start;
+            maxVertices += Math.Min(end - start, e.Mesh.VertexCount);
+            largest = Math.Max(largest, e.Mesh.VertexCount);
+        }
+        var positions = new Vector3[maxVertices];
+        var normals = new Vector3[maxVertices];
+        var uvs = new Vector2[maxVertices];
+        var colors = anyColors ? new Color[maxVertices] : [];
+        var indices = new int[maxIndices];
+        // Where each source vertex went, valid for the piece whose number is in pieceOf.
+        var placed = new int[largest];
+        var pieceOf = new int[largest];
+        int vertexCount = 0, indexCount = 0, piece = 0;
+        foreach (var e in entries)
+        {
+            if (Triangles(e) is not var (start, end)) continue;
+            piece++;
             var source = e.Mesh;
-            if (e.SubMeshIndex < 0 || e.SubMeshIndex >= source.SubMeshCount) continue;
-            var (start, count) = source.GetSubMesh(e.SubMeshIndex);
             var normalMatrix = Matrix4x4.Invert(e.Transform, out var inverse) ? Matrix4x4.Transpose(inverse) : e.Transform;
             // A mirroring matrix turns the triangles inside out; swapping two corners turns them back.
             var mirrored = e.Transform.GetDeterminant() < 0;
-            remap.Clear();
-            var end = Math.Min(start + count, source.Indices.Length);
-            for (var i = start; i + 2 < end; i += 3)
+            for (var i = start; i < end; i += 3)
             {
                 int a = source.Indices[i], b = source.Indices[i + 1], c = source.Indices[i + 2];
-                indices.Add(Vertex(a));
-                indices.Add(Vertex(mirrored ? c : b));
-                indices.Add(Vertex(mirrored ? b : c));
+                indices[indexCount++] = Vertex(a);
+                indices[indexCount++] = Vertex(mirrored ? c : b);
+                indices[indexCount++] = Vertex(mirrored ? b : c);
             }
 
             int Vertex(int v)
             {
-                if (remap.TryGetValue(v, out var at)) return at;
-                at = positions.Count;
-                remap[v] = at;
-                positions.Add(Vector3.Transform(source.Positions[v], e.Transform));
-                if (v < source.Normals.Length)
-                {
-                    var n = Vector3.TransformNormal(source.Normals[v], normalMatrix);
-                    normals.Add(n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY);
-                }
-                else normals.Add(Vector3.UnitY);
-                uvs.Add(v < source.Uvs.Length ? source.Uvs[v] : Vector2.Zero);
-                if (anyColors) colors.Add(v < source.Colors.Length ? source.Colors[v] : Color.White);
+                if (pieceOf[v] == piece) return placed[v];
+                var at = vertexCount++;
+                (pieceOf[v], placed[v]) = (piece, at);
+                positions[at] = Vector3.Transform(source.Positions[v], e.Transform);
+                var n = v < source.Normals.Length ? Vector3.TransformNormal(source.Normals[v], normalMatrix) : Vector3.UnitY;
+                normals[at] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+                uvs[at] = v < source.Uvs.Length ? source.Uvs[v] : Vector2.Zero;
+                if (anyColors) colors[at] = v < source.Colors.Length ? source.Colors[v] : Color.White;
                 return at;
             }
         }
-        into.Positions = positions.ToArray();
-        into.Normals = normals.ToArray();
-        into.Uvs = uvs.ToArray();
-        into.Colors = colors.ToArray();
-        into.Indices = indices.ToArray();
+        into.Positions = positions[..vertexCount];
+        into.Normals = normals[..vertexCount];
+        into.Uvs = uvs[..vertexCount];
+        into.Colors = anyColors ? colors[..vertexCount] : [];
+        into.Indices = indexCount == indices.Length ? indices : indices[..indexCount];
         into.SubMeshes.Clear();
         into.Changed();
+    }
+
+    /// <summary>The whole triangles of the piece's sub-mesh, as a range of its indices; null for a sub-mesh it lacks.</summary>
+    static (int Start, int End)? Triangles(in CombineEntry e)
+    {
+        if (e.SubMeshIndex < 0 || e.SubMeshIndex >= e.Mesh.SubMeshCount) return null;
+        var (start, count) = e.Mesh.GetSubMesh(e.SubMeshIndex);
+        var end = Math.Min(start + count, e.Mesh.Indices.Length);
+        return (start, start + Math.Max(0, end - start) / 3 * 3);
     }
 }

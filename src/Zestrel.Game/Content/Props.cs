@@ -27,12 +27,14 @@ public static class Props
 
     /// <summary>
     /// A square of rolling grass <paramref name="size"/> across, flat within <paramref name="flatRadius"/> of the
-    /// centre, each facet a slightly different green, with a dirt path along the Z axis.
+    /// centre, each facet a slightly different green, with a dirt path along the Z axis; cut into
+    /// <paramref name="piecesPerSide"/>² square pieces (row by row along X), so that a camera's view skips the
+    /// pieces it does not see.
     /// </summary>
-    public static Mesh Ground(float size, int cells, float flatRadius, int seed)
+    public static Mesh[] Ground(float size, int cells, float flatRadius, int seed, int piecesPerSide = 1)
     {
         var random = new Random(seed);
-        var b = new MeshBuilder();
+        var pieces = Enumerable.Range(0, piecesPerSide * piecesPerSide).Select(_ => new MeshBuilder()).ToArray();
         var step = size / cells;
         float Height(float x, float z)
         {
@@ -55,10 +57,11 @@ public static class Props
                 Vector3 a = P(i, j), c = P(i + 1, j), d = P(i + 1, j + 1), e = P(i, j + 1);
                 var onPath = MathF.Abs(a.X + step / 2) < 2.2f && a.Z > -6;
                 var palette = onPath ? dirt : grass;
+                var b = pieces[j * piecesPerSide / cells * piecesPerSide + i * piecesPerSide / cells];
                 b.Triangle(a, e, d, palette[random.Next(palette.Length)]);
                 b.Triangle(a, d, c, palette[random.Next(palette.Length)]);
             }
-        return b.Build("Ground");
+        return pieces.Select(b => b.Build("Ground")).ToArray();
     }
 
     public static Mesh Tree(TreeKind kind, int seed)

@@ -79,7 +79,7 @@ public static class ShowroomScene
             return obj;
         }
 
-        Prop("Ground", Props.Ground(180, 90, 16, 1), Vector3.Zero);
+        foreach (var piece in Props.Ground(180, 90, 16, 1, piecesPerSide: 5)) Prop("Ground", piece, Vector3.Zero);
         var house = Prop("House", Props.House(), new Vector3(-6.5f, 0, -3.5f), 25);
         Prop("Barn", Props.Barn(), new Vector3(9.5f, 0, -10f), -20);
         Prop("Well", Props.Well(), new Vector3(3.2f, 0, 3.5f));

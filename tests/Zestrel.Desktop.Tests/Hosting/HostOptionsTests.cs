@@ -10,10 +10,13 @@ public class HostOptionsTests
     {
         var o = HostOptions.Parse(["--data-dir", "d", "--scene", "MainMenu", "--frames", "300", "--fixed-dt", "0.02", "--seed", "-4",
             "--input", "in.txt", "--log", "l.log", "--screenshot", "s.png", "--screenshot-frame", "10", "--windowed", "--width", "800", "--height", "600",
-            "--msaa", "2", "--shadows", "off", "--record", "run.txt", "--render-scale", "60"]);
-        Assert.Equal(("d", "MainMenu", 300, 0.02f, -4, "in.txt", "l.log", "s.png", 10, true, 800, 600, 2, false, "run.txt", (RenderScale)60),
+            "--msaa", "2", "--shadows", "off", "--record", "run.txt", "--render-scale", "60",
+            "--lighting", "vertex"]);
+        Assert.Equal(("d", "MainMenu", 300, 0.02f, -4, "in.txt", "l.log", "s.png", 10, true, 800, 600, 2, false, "run.txt", (RenderScale)60, true),
             (o.DataDir, o.Scene, o.Frames, o.FixedDt, o.Seed, o.InputFile, o.LogFile, o.Screenshot, o.ScreenshotFrame, o.Windowed, o.Width, o.Height, o.Msaa,
-                o.Shadows, o.RecordFile, o.RenderScale));
+                o.Shadows, o.RecordFile, o.RenderScale, o.VertexLighting));
+        Assert.Equal(false, HostOptions.Parse(["--lighting", "pixel"]).VertexLighting);
+        Assert.Null(HostOptions.Parse([]).VertexLighting);
         Assert.Equal(RenderScale.Auto, HostOptions.Parse(["--render-scale", "auto"]).RenderScale);
         Assert.True(HostOptions.Parse(["--headless"]).Headless);
         Assert.Equal((null, null), (HostOptions.Parse([]).Width, HostOptions.Parse([]).Height));
@@ -37,6 +40,7 @@ public class HostOptionsTests
     [InlineData("--render-scale", "20", "--render-scale takes auto or a percentage from 25 to 100, not \"20\"")]
     [InlineData("--render-scale", "150", "--render-scale takes auto or a percentage")]
     [InlineData("--render-scale", "0.5", "--render-scale takes auto or a percentage")]
+    [InlineData("--lighting", "flat", "--lighting takes pixel or vertex")]
     public void A_bad_option_is_refused_with_its_name(string name, string? value, string expected)
     {
         string[] args = value is null ? [name] : [name, value];

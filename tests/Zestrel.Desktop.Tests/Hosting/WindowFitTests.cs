@@ -11,7 +11,7 @@ public class WindowFitTests
     public static TheoryData<string, int, int, (int, int)?, MonitorArea[], WindowFitting> Cases => new()
     {
         { "fits where it was", 1280, 720, (100, 50), [Laptop], new(1280, 720, (100, 50), null) },
-        { "never moved: the window manager places it", 1280, 720, null, [Laptop], new(1280, 720, null, null) },
+        { "never moved: the middle of the monitor", 1280, 720, null, [Laptop], new(1280, 720, (320, 180), null) },
         { "exactly the monitor", 1920, 1080, (0, 0), [Laptop], new(1920, 1080, (0, 0), null) },
         { "larger than the monitor", 32768, 32768, (0, 0), [Laptop], new(1920, 1080, (0, 0), "32768 × 32768") },
         { "far larger", 100000, 100000, (0, 0), [Laptop], new(1920, 1080, (0, 0), "100000 × 100000") },

@@ -121,6 +121,22 @@ public class EdgeTests(TestWindow window)
         Assert.True(At(cx + 107, cy - 13) is { R: > 235, G: > 235 }, $"The dot's corner is {At(cx + 107, cy - 13)}, not rounded off.");
     }
 
+    [Theory]
+    [InlineData(1.9f, 40f)]   // a notch two units wide in a window a little under its reference height
+    [InlineData(40f, 1f)]
+    [InlineData(0.5f, 0.5f)]
+    public void Panels_under_two_pixels_thin_are_drawn_like_any_other(float width, float height)
+    {
+        var (pixels, _) = window.Render((_, scene) =>
+        {
+            BlackSky(scene);
+            Element(scene, Canvas(scene), Vector2.Zero, new Vector2(width, height))
+                .AddComponent(new UiImage { Color = EColor.White, CornerRadius = 4, Border = EColor.White });
+        }, new RenderQuality(Msaa: 0));
+        Assert.True(pixels.Count(c => c.R > 40) > 0, "Nothing of the thin panel shows.");
+        Assert.True(pixels.Count(c => c.R > 40) < 200, "The thin panel spreads far beyond its size.");
+    }
+
     static SceneObject Element(Scene scene, SceneObject canvas, Vector2 offset, Vector2 size)
     {
         var element = scene.CreateObject("Element", canvas);

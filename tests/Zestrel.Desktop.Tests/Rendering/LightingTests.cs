@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Zestrel.Desktop.Rendering;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Scenes;
 using Zestrel.Game.Content;
@@ -18,11 +19,17 @@ public class LightingTests(TestWindow window)
 {
     const int Width = TestWindow.Width, Height = TestWindow.Height;
 
-    [Fact]
-    public void A_ground_far_larger_than_the_fog_is_clear_near_the_eye_and_fogged_far_away()
+    /// <summary>Every pixel lit, and (where a processor draws) what no point light reaches lit per vertex.</summary>
+    public static TheoryData<bool> LightingForms => new() { false, true };
+
+    static RenderQuality Quality(bool vertexLighting) => new(Msaa: 0, VertexLighting: vertexLighting);
+
+    [Theory]
+    [MemberData(nameof(LightingForms))]
+    public void A_ground_far_larger_than_the_fog_is_clear_near_the_eye_and_fogged_far_away(bool vertexLighting)
     {
-        var (clear, _) = window.Render((_, scene) => GroundView(scene, fog: false));
-        var (fogged, _) = window.Render((_, scene) => GroundView(scene, fog: true));
+        var (clear, _) = window.Render((_, scene) => GroundView(scene, fog: false), Quality(vertexLighting));
+        var (fogged, _) = window.Render((_, scene) => GroundView(scene, fog: true), Quality(vertexLighting));
         // Near the bottom of the picture the ground is ~3 m off, well inside where fog starts.
         var near = (Height - 4) * Width + Width / 2;
         Assert.True(Difference(clear[near], fogged[near]) <= 6, $"The near ground is fogged: {clear[near]} became {fogged[near]}.");
@@ -31,16 +38,17 @@ public class LightingTests(TestWindow window)
         Assert.True(Difference(clear[far], fogged[far]) > 40, $"The far ground is not fogged: {clear[far]} and {fogged[far]}.");
     }
 
-    [Fact]
-    public void Point_lights_light_the_floor_within_their_range_each_in_its_colour()
+    [Theory]
+    [MemberData(nameof(LightingForms))]
+    public void Point_lights_light_the_floor_within_their_range_each_in_its_colour(bool vertexLighting)
     {
-        var (dark, _) = window.Render((_, scene) => DarkRoom(scene));
+        var (dark, _) = window.Render((_, scene) => DarkRoom(scene), Quality(vertexLighting));
         var (lit, _) = window.Render((_, scene) =>
         {
             DarkRoom(scene);
             PointLight(scene, new Vector3(-4, 1, 0), EColor.FromHex("ff3010"), range: 3);
             PointLight(scene, new Vector3(4, 1, 0), EColor.FromHex("1040ff"), range: 3);
-        });
+        }, Quality(vertexLighting));
 
         var (left, right, centre) = (At(lit, -4, 0), At(lit, 4, 0), At(lit, 0, 0));
         Assert.True(At(dark, -4, 0) is { R: < 8, G: < 8, B: < 8 }, $"The unlit room is not dark: {At(dark, -4, 0)}.");
@@ -50,8 +58,9 @@ public class LightingTests(TestWindow window)
         Assert.True(centre is { R: < 8, G: < 8, B: < 8 }, $"Light reaches past its range: {centre}.");
     }
 
-    [Fact]
-    public void A_point_light_lights_what_it_reaches_however_far_that_surface_reaches_beyond_it()
+    [Theory]
+    [MemberData(nameof(LightingForms))]
+    public void A_point_light_lights_what_it_reaches_however_far_that_surface_reaches_beyond_it(bool vertexLighting)
     {
         var (pixels, _) = window.Render((_, scene) =>
         {
@@ -63,7 +72,7 @@ public class LightingTests(TestWindow window)
             foreach (var x in (ReadOnlySpan<float>)[-7, 7])
                 scene.CreateObject("Cube").AddComponent(new MeshRenderer(cube, grey)).Transform.Position = new Vector3(x, 0.5f, -1);
             PointLight(scene, new Vector3(8, 1.5f, 0), EColor.White, range: 4);
-        });
+        }, Quality(vertexLighting));
         Assert.True(At(pixels, 8, 1).R > 60, $"The floor under the light is dark: {At(pixels, 8, 1)}.");
         // A cube's top, 1 m nearer the eye than the floor, shows where the floor 10/9 as far out would.
         var (near, far) = (At(pixels, 7 * 10 / 9f, -10 / 9f), At(pixels, -7 * 10 / 9f, -10 / 9f));
@@ -82,15 +91,19 @@ public class LightingTests(TestWindow window)
         Assert.True(At(pixels, 0, 0) is { R: < 8, G: < 8, B: < 8 }, $"A disabled light lit the floor: {At(pixels, 0, 0)}.");
     }
 
-    /// <summary>Albedo and sun strength: from a plain white in sunlight to a lime green under a sun six times too bright.</summary>
-    public static TheoryData<string, float> BrightSurfaces => new() { { "ffffff", 1.5f }, { "7fd040", 2f }, { "7fd040", 6f } };
+    /// <summary>Albedo and sun strength (from a plain white in sunlight to a lime green under a sun six times too bright), in each form.</summary>
+    public static TheoryData<string, float, bool> BrightSurfaces => new()
+    {
+        { "ffffff", 1.5f, false }, { "7fd040", 2f, false }, { "7fd040", 6f, false },
+        { "ffffff", 1.5f, true }, { "7fd040", 6f, true },
+    };
 
     [Theory]
     [MemberData(nameof(BrightSurfaces))]
-    public void A_surface_lit_past_what_the_screen_shows_keeps_its_shading_and_hue_without_clipping(string albedo, float sun)
+    public void A_surface_lit_past_what_the_screen_shows_keeps_its_shading_and_hue_without_clipping(string albedo, float sun, bool vertexLighting)
     {
-        var lit = At(window.Render((_, scene) => SunlitFloor(scene, albedo, sun, unlit: false)).Pixels, 0, 0);
-        var brighter = At(window.Render((_, scene) => SunlitFloor(scene, albedo, sun * 2, unlit: false)).Pixels, 0, 0);
+        var lit = At(window.Render((_, scene) => SunlitFloor(scene, albedo, sun, unlit: false), Quality(vertexLighting)).Pixels, 0, 0);
+        var brighter = At(window.Render((_, scene) => SunlitFloor(scene, albedo, sun * 2, unlit: false), Quality(vertexLighting)).Pixels, 0, 0);
 
         Assert.True(Peak(lit) < 255 && Peak(brighter) < 255, $"A channel clips: {lit} and, twice as lit, {brighter}.");
         Assert.True(Peak(brighter) > Peak(lit), $"Twice the sun is not brighter: {lit} and {brighter}.");
@@ -101,13 +114,14 @@ public class LightingTests(TestWindow window)
                         && Math.Abs(pixel.B / (float)pixel.G - colour.B / colour.G) < 0.05f, $"The hue of {albedo} drifted: {pixel}.");
     }
 
-    [Fact]
-    public void Mid_tones_show_as_lit_and_unlit_surfaces_as_made()
+    [Theory]
+    [MemberData(nameof(LightingForms))]
+    public void Mid_tones_show_as_lit_and_unlit_surfaces_as_made(bool vertexLighting)
     {
         // Half grey, lit straight on by a sun of one: half the screen's brightness, nothing eased.
-        var grey = At(window.Render((_, scene) => SunlitFloor(scene, "808080", 1, unlit: false)).Pixels, 0, 0);
+        var grey = At(window.Render((_, scene) => SunlitFloor(scene, "808080", 1, unlit: false), Quality(vertexLighting)).Pixels, 0, 0);
         Assert.True(grey is { R: >= 126 and <= 130, G: >= 126 and <= 130, B: >= 126 and <= 130 }, $"A mid grey was shown as {grey}.");
-        var white = At(window.Render((_, scene) => SunlitFloor(scene, "ffffff", 1, unlit: true)).Pixels, 0, 0);
+        var white = At(window.Render((_, scene) => SunlitFloor(scene, "ffffff", 1, unlit: true), Quality(vertexLighting)).Pixels, 0, 0);
         Assert.True(white is { R: 255, G: 255, B: 255 }, $"An unlit white was shown as {white}.");
     }
 

@@ -28,7 +28,7 @@ public class RenderQualityTests
     [InlineData(4, AntiAliasing.Off, true, 4)]       // the command line over the player
     [InlineData(0, AntiAliasing.X4, false, 0)]
     public void Anti_aliasing_follows_the_command_line_then_the_player_then_the_renderer(int? option, AntiAliasing player, bool software, int samples) =>
-        Assert.Equal(samples, RenderQuality.Resolve(new PlayerSettings { AntiAliasing = player }, option, null, null, software).Msaa);
+        Assert.Equal(samples, RenderQuality.Resolve(new PlayerSettings { AntiAliasing = player }, option, null, null, null, software).Msaa);
 
     [Theory]
     [InlineData(null, Shadows.Auto, true, false)]
@@ -38,7 +38,7 @@ public class RenderQualityTests
     [InlineData(true, Shadows.Off, true, true)]
     [InlineData(false, Shadows.On, false, false)]
     public void Shadows_follow_the_command_line_then_the_player_then_the_renderer(bool? option, Shadows player, bool software, bool on) =>
-        Assert.Equal(on, RenderQuality.Resolve(new PlayerSettings { Shadows = player }, null, option, null, software).Shadows);
+        Assert.Equal(on, RenderQuality.Resolve(new PlayerSettings { Shadows = player }, null, option, null, null, software).Shadows);
 
     [Theory]
     [InlineData(null, RenderScale.Auto, 1f, true)]            // nobody chose: the whole window, lowered while frames miss their time
@@ -47,7 +47,19 @@ public class RenderQualityTests
     [InlineData((RenderScale)60, RenderScale.Auto, 0.6f, false)]
     public void The_3D_resolution_follows_the_command_line_then_the_player(RenderScale? option, RenderScale player, float scale, bool dynamic)
     {
-        var quality = RenderQuality.Resolve(new PlayerSettings { RenderScale = player }, null, null, option, softwareRenderer: true);
+        var quality = RenderQuality.Resolve(new PlayerSettings { RenderScale = player }, null, null, option, null, softwareRenderer: true);
         Assert.Equal((scale, dynamic), (quality.Scale, quality.DynamicScale));
+    }
+
+    [Theory]
+    [InlineData(null, true, true)]    // where the processor draws, what no point light reaches is lit per vertex
+    [InlineData(null, false, false)]  // graphics hardware lights every pixel
+    [InlineData(false, true, false)]  // the command line over the renderer
+    [InlineData(true, false, true)]
+    public void The_light_per_vertex_follows_the_command_line_then_the_renderer(bool? option, bool software, bool perVertex)
+    {
+        // The player's highest settings do not change it: it goes with the renderer.
+        var highest = new PlayerSettings { AntiAliasing = AntiAliasing.X4, Shadows = Shadows.On, RenderScale = RenderScale.Full };
+        Assert.Equal(perVertex, RenderQuality.Resolve(highest, null, null, null, option, software).VertexLighting);
     }
 }

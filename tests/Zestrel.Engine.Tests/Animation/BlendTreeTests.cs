@@ -1,4 +1,5 @@
 using System.Numerics;
+using CsCheck;
 using Zestrel.Engine.Animation;
 using Zestrel.Engine.Core;
 
@@ -84,6 +85,69 @@ public class BlendTreeTests
         // Weighted length 0.8 s: after 0.4 s both clips are half way, and only the walk's step has sounded.
         rig.Run(0.4f + RigFixture.Frame);
         Assert.InRange(machine.NormalizedTime(), 0.5f, 0.53f);
+        Assert.Equal(1, feet.Steps);
+    }
+
+    [Fact]
+    public void Wherever_the_parameters_stand_the_weights_are_never_negative_and_add_up_to_one()
+    {
+        var tree = Walks().Add(RigFixture.Hold("diagonal", 5), 0.7f, 0.7f);
+        Gen.Select(Gen.Float[-3, 3], Gen.Float[-3, 3]).Sample((x, y) =>
+        {
+            Span<float> weights = stackalloc float[6];
+            tree.Weights(new Vector2(x, y), weights);
+            var sum = 0f;
+            foreach (var w in weights)
+            {
+                Assert.True(w >= 0);
+                sum += w;
+            }
+            Assert.Equal(1, sum, 1e-4f);
+        });
+    }
+
+    [Fact]
+    public void Two_clips_at_one_point_share_it()
+    {
+        var tree = new BlendTree("Speed").Add(Idle, 0).Add(Forward, 1).Add(Back, 1);
+        Span<float> weights = stackalloc float[3];
+        tree.Weights(new Vector2(1, 0), weights);
+        Assert.Equal([0f, 0.5f, 0.5f], weights.ToArray());
+    }
+
+    [Fact]
+    public void An_uneven_mix_poses_each_clip_by_its_own_share()
+    {
+        var controller = new AnimationController("walker");
+        controller.AddLayer("base").AddState("Move", new BlendTree("Speed").Add(RigFixture.Hold("idle", 0), 0).Add(RigFixture.Hold("walk", 1), 1));
+        var rig = new RigFixture();
+        rig.Add(new AnimationStateMachine(controller)).SetFloat("Speed", 0.25f);
+        rig.Run(0.1f);
+        Assert.Equal(0.25f, rig.HandY, 1e-3f);
+    }
+
+    [Fact]
+    public void A_tree_holds_sixteen_clips_and_plays_them_all_and_refuses_a_seventeenth()
+    {
+        var tree = new BlendTree("Speed");
+        for (var i = 0; i < BlendTree.MaxMotions; i++)
+        {
+            var clip = RigFixture.Hold("step" + i, i);
+            clip.RootMovement = new Vector3(0, 0, -i);
+            clip.Events.Add(new AnimationEvent(0.5f, "footStep"));
+            tree.Add(clip, i);
+        }
+        var error = Assert.Throws<InvalidOperationException>(() => tree.Add(Idle, 16));
+        Assert.Equal("A blend tree holds at most 16 clips.", error.Message);
+        var controller = new AnimationController("walker");
+        controller.AddLayer("base").AddState("Move", tree);
+        var rig = new RigFixture();
+        var machine = rig.Add(new AnimationStateMachine(controller) { ApplyRootMotion = true });
+        var feet = rig.Add(new Feet());
+        machine.SetFloat("Speed", 15);
+        rig.Run(1);
+        Assert.Equal(15f, rig.HandY, 1e-3f);
+        Assert.Equal(-15f, rig.Body.Transform.Position.Z, 0.3f);
         Assert.Equal(1, feet.Steps);
     }
 

@@ -97,4 +97,40 @@ public class EventDeliveryTests
         for (var i = 0; i < 72; i++) world.Step(1 / 60f);
         Assert.Equal(fired, ears.Heard.Count);
     }
+
+    [Fact]
+    public void Frames_of_no_time_at_the_start_do_not_fire_the_first_event_again()
+    {
+        var clip = new AnimationClip("clip", 0.5f);
+        clip.Events.Add(new AnimationEvent(0, nameof(Ears.Count), 1));
+        var world = new World();
+        var obj = world.CreateObject("obj");
+        obj.AddComponent(new LegacyAnimation { Clip = clip });
+        var ears = obj.AddComponent(new Ears());
+        for (var i = 0; i < 3; i++) world.Step(0);
+        for (var i = 0; i < 10; i++) world.Step(1 / 60f);
+        Assert.Single(ears.Heard);
+    }
+
+    [Fact]
+    public void An_event_at_the_very_start_of_a_state_fires_each_time_the_state_is_entered()
+    {
+        var shot = new AnimationClip("shot", 1, loop: false);
+        shot.Events.Add(new AnimationEvent(0, nameof(Ears.Count), 1));
+        var controller = new AnimationController("gun");
+        var layer = controller.AddLayer("base");
+        layer.AddState("Idle", new AnimationClip("idle", 1));
+        layer.AddState("Shoot", shot);
+        var world = new World();
+        var obj = world.CreateObject("gun");
+        var machine = obj.AddComponent(new AnimationStateMachine(controller));
+        var ears = obj.AddComponent(new Ears());
+        world.Step(1 / 60f);
+        machine.CrossFade("Shoot", 0.1f);
+        world.Step(1 / 60f);
+        Assert.Single(ears.Heard);
+        machine.Play("Shoot");
+        world.Step(1 / 60f);
+        Assert.Equal(2, ears.Heard.Count);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zestrel.Engine.Animation;
 using Zestrel.Engine.Core;
 
@@ -73,24 +74,28 @@ public class LegacyAnimationTests
         rig.Run(0.3f);
         player.Play("walk");
         Assert.Equal(0.3f, player["walk"]!.Time, 1e-3f);
+        Assert.True(player.Play("walk"));
         Assert.False(player.Play("swim"));
         player.CrossFade("swim");
         Assert.True(player.IsPlaying("walk"));
         Assert.Equal(0.3f, player["walk"]!.NormalizedTime, 1e-3f);
     }
 
-    [Fact]
-    public void A_cross_fade_of_no_length_switches_at_once_and_the_clip_left_starts_over_when_played_again()
+    public static TheoryData<float> NoLengths => new() { 0, -0.5f };
+
+    [Theory]
+    [MemberData(nameof(NoLengths))]
+    public void A_cross_fade_of_no_length_switches_at_once_and_the_clip_left_starts_over_when_played_again(float fade)
     {
         var (rig, player) = Player();
         player.Play("NoGrinding");
         rig.Run(0.5f);
-        player.CrossFade("walk", 0);
+        player.CrossFade("walk", fade);
         rig.Run(RigFixture.Frame);
         Assert.Equal(1f, rig.HandY, 1e-4f);
         Assert.False(player.IsPlaying("NoGrinding"));
         Assert.Equal(0, player["NoGrinding"]!.Time);
-        player.CrossFade("NoGrinding", 0);
+        player.CrossFade("NoGrinding", fade);
         rig.Run(0.25f);
         Assert.Equal(0.25f, rig.HandY, 0.02f);
     }
@@ -181,5 +186,84 @@ public class LegacyAnimationTests
         Assert.False(b.GetComponent<LegacyAnimation>()!.IsPlaying("open"));
         for (var i = 0; i < 60; i++) world.Step(RigFixture.Frame);
         Assert.Equal(1f, hand(a), 1e-4f);
+    }
+
+    public static TheoryData<string> Players => new() { "state machine", "clip player" };
+
+    [Theory]
+    [MemberData(nameof(Players))]
+    public void An_object_switched_off_stops_animating_and_goes_on_from_there_when_switched_on(string kind)
+    {
+        var rig = new RigFixture();
+        var raise = RigFixture.Raise("raise", 2);
+        Component player;
+        if (kind == "clip player") player = rig.Add(new LegacyAnimation { Clip = raise });
+        else
+        {
+            var machine = rig.Add(new AnimationStateMachine(new AnimationController("c")));
+            machine.Controller!.AddLayer("base").AddState("Raise", raise);
+            player = machine;
+        }
+        rig.Run(0.5f);
+        rig.Body.SetActive(false);
+        rig.Run(1);
+        Assert.Equal(0.25f, rig.HandY, 0.02f);
+        rig.Body.SetActive(true);
+        rig.Run(0.5f);
+        Assert.Equal(0.5f, rig.HandY, 0.02f);
+        // Taken off the object, it animates no more.
+        rig.World.Destroy(player);
+        rig.Run(0.5f);
+        Assert.Equal(0.5f, rig.HandY, 0.02f);
+    }
+
+    [Fact]
+    public void A_clip_that_does_not_loop_played_again_before_its_end_goes_on_and_reports_its_share_played()
+    {
+        var (rig, player) = Player();
+        player.AddClip(RigFixture.Raise("lift", 2));
+        player.Play("lift");
+        rig.Run(0.5f);
+        player.Play("lift");
+        Assert.Equal(0.25f, player["lift"]!.NormalizedTime, 0.01f);
+        rig.Run(0.5f);
+        Assert.Equal(0.5f, rig.HandY, 0.02f);
+    }
+
+    [Fact]
+    public void A_cross_fade_mixes_the_clip_going_with_the_clip_coming()
+    {
+        var (rig, player) = Player();
+        player.AddClip(RigFixture.Hold("high", 2));
+        player.Play("high");
+        rig.Run(0.1f);
+        player.CrossFade("walk", 0.5f);
+        rig.Run(0.25f);
+        Assert.Equal(1.5f, rig.HandY, 0.04f);
+        Assert.True(player.IsPlaying("high"));
+    }
+
+    [Fact]
+    public void A_clip_faded_in_on_a_still_rig_moves_from_the_rest_pose()
+    {
+        var (rig, player) = Player();
+        player.CrossFade("walk", 0.5f);
+        rig.Run(0.25f);
+        Assert.Equal(0.5f, rig.HandY, 0.04f);
+        rig.Run(0.5f);
+        Assert.Equal(1f, rig.HandY, 1e-4f);
+    }
+
+    [Fact]
+    public void A_part_the_playing_clip_does_not_animate_is_left_where_the_game_puts_it()
+    {
+        var (rig, player) = Player();
+        player.Play("walk");
+        rig.Run(0.1f);
+        player.AddClip(new AnimationClip("blink", 1));
+        player.Play("blink");
+        rig.Hand.Transform.LocalPosition = new Vector3(0, 5, 0);
+        rig.Run(0.1f);
+        Assert.Equal(5f, rig.HandY);
     }
 }

@@ -74,9 +74,10 @@ public class PoseBlenderTests
     public void A_layer_covers_the_layers_below_by_its_weight()
     {
         var (part, pose) = Part();
-        var low = Pose("low", new Vector3(0, -1, 0), Quaternion.Identity, new Vector3(1));
+        // The layer below turns and sizes the part away from its rest pose: a layer over it starts from there.
+        var low = Pose("low", new Vector3(0, -1, 0), Eighth, new Vector3(2));
         var high = Pose("high", new Vector3(0, 1, 0), Quarter, new Vector3(3));
-        foreach (var (weight, y, angle, size) in new[] { (0f, -1f, 0f, 1f), (0.5f, 0f, MathF.PI / 4, 2f), (1f, 1f, MathF.PI / 2, 3f) })
+        foreach (var (weight, y, angle, size) in new[] { (0f, -1f, MathF.PI / 4, 2f), (0.5f, 0f, 3 * MathF.PI / 8, 2.5f), (1f, 1f, MathF.PI / 2, 3f) })
         {
             pose.BeginFrame();
             pose.Add(low, 0, 1);

@@ -217,20 +217,25 @@ public class StateMachineTests
         Assert.Equal(0.5f, rig.HandY, 0.02f);
     }
 
-    public static TheoryData<float> FrameLengths => new() { 1 / 60f, 0.3f, 1.3f };
+    public static TheoryData<float, float> FrameLengths => new()
+    {
+        { 1 / 60f, 0.5f }, { 0.3f, 0.5f }, { 1.3f, 0.5f },
+        // A clip longer than a second: the passes are counted in its own length, not in seconds.
+        { 1 / 60f, 2.5f }, { 0.7f, 2.5f },
+    };
 
     [Theory]
     [MemberData(nameof(FrameLengths))]
-    public void A_looping_clips_event_fires_once_per_loop_whatever_the_frame_length(float frame)
+    public void A_looping_clips_event_fires_once_per_loop_whatever_the_frame_length(float frame, float length)
     {
-        var clip = RigFixture.Hold("walk", 0, length: 0.5f);
-        clip.Events.Add(new AnimationEvent(0.25f, "footStep"));
+        var clip = RigFixture.Hold("walk", 0, length: length);
+        clip.Events.Add(new AnimationEvent(length / 2, "footStep"));
         var (rig, _) = Rig(c => c.AddLayer("base").AddState("Walk", clip));
         var feet = rig.Add(new Feet());
         var steps = (int)MathF.Ceiling(5.2f / frame);
         for (var i = 0; i < steps; i++) rig.World.Step(frame);
         var played = steps * frame;
-        Assert.Equal((int)MathF.Floor((played - 0.25f) / 0.5f) + 1, feet.Steps);
+        Assert.Equal((int)MathF.Floor((played - length / 2) / length) + 1, feet.Steps);
     }
 
     sealed class Feet : Behaviour
@@ -265,6 +270,194 @@ public class StateMachineTests
             .Controller!.AddLayer("base").AddState("Walk", new AnimationClip("walk", 1) { RootMovement = new Vector3(0, 0, -2) });
         f.Run(3);
         Assert.InRange(f.Body.Transform.Position.Z, -1.2f, -1.1f);
+    }
+
+    [Fact]
+    public void The_base_layer_always_shows_whole_and_a_layer_over_it_covers_only_its_share()
+    {
+        // The base leaves the hand alone; the layer over it at half weight holds it half way to 1, frame after frame.
+        var (rig, _) = Rig(c =>
+        {
+            c.AddLayer("base").AddState("Idle", new AnimationClip("idle", 1));
+            c.AddLayer("aim", weight: 0.5f).AddState("Aim", RigFixture.Hold("aim", 1));
+        });
+        rig.Run(1);
+        Assert.Equal(0.5f, rig.HandY, 1e-4f);
+
+        var (raised, raiser) = Rig(c => c.AddLayer("base").AddState("Raise", RigFixture.Raise("raise", 1)));
+        raiser.SetLayerWeight(0, 0);
+        Assert.Equal(0f, raiser.GetLayerWeight(0));
+        raised.Run(0.5f);
+        Assert.Equal(0.5f, raised.HandY, 0.02f);
+    }
+
+    [Fact]
+    public void A_looping_clip_starts_over_each_pass_and_a_blend_always_loops()
+    {
+        var (rig, machine) = Rig(c => c.AddLayer("base").AddState("Pump", RigFixture.Raise("pump", 1, loop: true)));
+        rig.Run(1.25f);
+        Assert.Equal(0.25f, rig.HandY, 0.02f);
+        Assert.Equal(1.25f, machine.NormalizedTime(), 0.02f);
+
+        var (blended, blender) = Rig(c => c.AddLayer("base").AddState("Move", new BlendTree("Speed")
+            .Add(RigFixture.Raise("walk", 1), 0).Add(RigFixture.Raise("run", 1), 1)));
+        blended.Run(1.5f);
+        Assert.Equal(1.5f, blender.NormalizedTime(), 0.02f);
+    }
+
+    [Fact]
+    public void A_state_without_a_motion_keeps_time_and_leaves_by_its_exit_time_and_a_layer_without_states_is_passed_over()
+    {
+        var (rig, machine) = Rig(c =>
+        {
+            var layer = c.AddLayer("base");
+            layer.AddState("Wait").AddTransition("Raise").AfterExitTime(1);
+            layer.AddState("Raise", RigFixture.Raise("raise", 1));
+            c.AddLayer("nothing");
+        });
+        machine.SetLayerWeight(1, 1);
+        rig.Run(0.5f);
+        Assert.True(machine.IsInState("Wait"));
+        Assert.Equal(0.5f, machine.NormalizedTime(), 0.02f);
+        Assert.Null(machine.CurrentStateName(1));
+        rig.Run(0.7f);
+        Assert.True(machine.IsInState("Raise"));
+    }
+
+    [Fact]
+    public void Of_the_ways_out_that_hold_the_states_own_first_is_taken_and_then_the_first_from_any_state()
+    {
+        var (rig, machine) = Rig(c =>
+        {
+            var layer = c.AddLayer("base");
+            var idle = layer.AddState("Idle", RigFixture.Hold("idle", 0));
+            idle.AddTransition("Walk").When("go");
+            idle.AddTransition("Run").When("go");
+            layer.AddAnyStateTransition("Jump").When("go");
+            layer.AddAnyStateTransition("Fall").When("go");
+            layer.AddState("Walk", RigFixture.Hold("walk", 1));
+            layer.AddState("Run", RigFixture.Hold("run", 2));
+            layer.AddState("Jump", RigFixture.Hold("jump", 3));
+            layer.AddState("Fall", RigFixture.Hold("fall", 4));
+        });
+        machine.SetBool("go", true);
+        rig.Run(RigFixture.Frame);
+        Assert.True(machine.IsInState("Walk"));
+        // Once the fade into Walk is over, Walk has no way of its own: the first from any state.
+        rig.Run(0.15f);
+        Assert.True(machine.IsInState("Jump"));
+    }
+
+    /// <summary>A body standing on a wide floor with a character controller, playing <paramref name="clip"/> by its root.</summary>
+    static (RigFixture Rig, CharacterController Controller) OnFloor(AnimationState state)
+    {
+        var f = new RigFixture();
+        var controller = f.Body.AddComponent(new CharacterController());
+        f.World.CreateObject("floor").AddComponent(new BoxCollider { Center = new Vector3(0, -0.5f, 0), Size = new Vector3(40, 1, 40) });
+        f.Body.AddComponent(new AnimationStateMachine(new AnimationController("c")) { ApplyRootMotion = true })
+            .Controller!.AddLayer("base").States.Add(state);
+        return (f, controller);
+    }
+
+    static AnimationClip Vault(string name) => new AnimationClip(name, 1, loop: false).Root(0, Vector3.Zero).Root(1, new Vector3(0, 1.5f, -1));
+
+    [Fact]
+    public void A_clip_whose_root_rises_lifts_its_character_and_a_level_one_keeps_it_on_the_ground()
+    {
+        var (lifted, _) = OnFloor(new AnimationState("Vault", Vault("vault")));
+        lifted.Run(1);
+        Assert.InRange(lifted.Body.Transform.Position.Y, 1.4f, 1.6f);
+
+        // Two rising clips mixed still rise together.
+        var (mixed, _) = OnFloor(new AnimationState("Vaults", new BlendTree("Height").Add(Vault("low"), 0).Add(Vault("high"), 1)));
+        mixed.Body.GetComponent<AnimationStateMachine>()!.SetFloat("Height", 0.5f);
+        mixed.Run(1);
+        Assert.InRange(mixed.Body.Transform.Position.Y, 1.4f, 1.6f);
+
+        // A rise given as plain movement of a walk is not a climb: the walker stays on the floor.
+        var (walked, _) = OnFloor(new AnimationState("Walk", new AnimationClip("walk", 1) { RootMovement = new Vector3(0, 0, -1) }));
+        walked.Run(1);
+        Assert.InRange(walked.Body.Transform.Position.Y, -0.05f, 0.05f);
+        Assert.InRange(walked.Body.Transform.Position.Z, -1.05f, -0.9f);
+    }
+
+    [Fact]
+    public void A_switched_off_controller_leaves_the_clip_to_move_the_object_itself()
+    {
+        var (rig, controller) = OnFloor(new AnimationState("Walk", new AnimationClip("walk", 1) { RootMovement = new Vector3(0, 0, -2) }));
+        controller.Enabled = false;
+        rig.Run(1);
+        Assert.InRange(rig.Body.Transform.Position.Z, -2.05f, -1.95f);
+    }
+
+    [Fact]
+    public void Only_the_base_layer_carries_the_root_and_the_step_is_given_in_world_axes()
+    {
+        var walk = new AnimationClip("walk", 1) { RootMovement = new Vector3(0, 0, -1) };
+        var (rig, machine) = Rig(c =>
+        {
+            c.AddLayer("base").AddState("Walk", walk);
+            c.AddLayer("upper").AddState("Run", new AnimationClip("run", 1) { RootMovement = new Vector3(5, 0, 0), RootTurn = 90 });
+        });
+        rig.Body.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        machine.ApplyRootMotion = true;
+        rig.Run(1);
+        // Turned a quarter to the left, its own forward (-z) is the world's -x; the upper layer's run and turn are dropped.
+        Assert.Equal(new Vector3(-1, 0, 0), rig.Body.Transform.Position, new Vector3Comparer(0.03f));
+        Assert.Equal(new Vector3(-1f / 60, 0, 0), machine.DeltaPosition, new Vector3Comparer(1e-4f));
+        Assert.Equal(Quaternion.Identity, machine.DeltaRotation);
+    }
+
+    [Fact]
+    public void Frames_of_no_time_move_nothing()
+    {
+        var (rig, machine) = Rig(c => c.AddLayer("base").AddState("Walk", new AnimationClip("walk", 1) { RootMovement = new Vector3(0, 0, -1), RootTurn = 90 }));
+        machine.ApplyRootMotion = true;
+        for (var i = 0; i < 3; i++) rig.World.Step(0);
+        Assert.Equal(Vector3.Zero, rig.Body.Transform.Position);
+        Assert.Equal(Quaternion.Identity, rig.Body.Transform.Rotation);
+    }
+
+    [Fact]
+    public void A_clip_that_only_turns_turns_the_object()
+    {
+        var (rig, machine) = Rig(c => c.AddLayer("base").AddState("Turn", new AnimationClip("turn", 2) { RootTurn = 90 }));
+        machine.ApplyRootMotion = true;
+        rig.Run(1);
+        var forward = rig.Body.Transform.TransformDirection(-Vector3.UnitZ);
+        // Half of a quarter turn to the left.
+        Assert.Equal(new Vector3(-MathF.Sqrt(0.5f), 0, -MathF.Sqrt(0.5f)), forward, new Vector3Comparer(0.02f));
+    }
+
+    public static TheoryData<string, string, float, float> RootFades => new()
+    {
+        // A half-second fade: the walk's share rises (or falls) evenly, so a quarter of its second's motion is made in it.
+        { "Stand", "Walk", 0.75f, 67.5f },
+        { "Walk", "Stand", 0.25f, 22.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(RootFades))]
+    public void Through_a_cross_fade_the_root_moves_and_turns_by_each_states_share(string from, string to, float metres, float degrees)
+    {
+        var (rig, machine) = Rig(c =>
+        {
+            var layer = c.AddLayer("base");
+            layer.AddState("Stand", new AnimationClip("stand", 1));
+            layer.AddState("Walk", new AnimationClip("walk", 1) { RootMovement = new Vector3(0, 0, -1), RootTurn = 90 });
+            layer.DefaultState = from;
+        });
+        machine.CrossFadeInFixedTime(to, 0.5f);
+        var (moved, turned) = (0f, 0f);
+        for (var i = 0; i < 60; i++)
+        {
+            rig.World.Step(RigFixture.Frame);
+            moved -= machine.DeltaPosition.Z;
+            var q = machine.DeltaRotation;
+            turned += 2 * MathF.Atan2(q.Y, q.W) * 180 / MathF.PI;
+        }
+        Assert.Equal(metres, moved, 0.02f);
+        Assert.Equal(degrees, turned, 1.5f);
     }
 
     [Fact]

@@ -46,6 +46,9 @@ public class TrackTests
         Assert.Equal(MathF.Sqrt(0.5f), MathF.Abs(forward.X), 1e-3f);
         Assert.Equal(-MathF.Sqrt(0.5f), forward.Z, 1e-3f);
         Assert.Equal(1, Quaternion.Dot(track.RotationKeys[1].Value, TransformTrack.Sample(track.RotationKeys, 1.5f)), 1e-4f);
+        // Past the last key, and at it, the last turn holds.
+        Assert.Equal(track.RotationKeys[2].Value, TransformTrack.Sample(track.RotationKeys, 2));
+        Assert.Equal(track.RotationKeys[2].Value, TransformTrack.Sample(track.RotationKeys, 7));
     }
 
     [Fact]
@@ -55,6 +58,31 @@ public class TrackTests
         Assert.Equal(0.999f, TransformTrack.Sample(keys, 0.999f).X, 1e-3f);
         Assert.Equal(5, TransformTrack.Sample(keys, 1).X, 1e-4f);
         Assert.Equal(5, TransformTrack.Sample(keys, 1.5f).X, 1e-4f);
+
+        // A jump at the very end: the later key is what the clip ends on.
+        var ending = new TransformTrack("").Position(0, Vector3.Zero).Position(1, Vector3.One).Position(1, new Vector3(5)).PositionKeys;
+        Assert.Equal(5, TransformTrack.Sample(ending, 1).X);
+        Assert.Equal(5, TransformTrack.Sample(ending, 3).X);
+
+        // The same for a root path: keys given in that order at one time keep it.
+        var jump = new AnimationClip("jump", 2).Root(0, Vector3.Zero).Root(1, Vector3.UnitX).Root(1, new Vector3(3, 0, 0)).Root(2, new Vector3(3, 0, 0));
+        Assert.Equal(new Vector3(3, 0, 0), jump.RootDelta(0, 1.5f), new Vector3Comparer(1e-4f));
+    }
+
+    public static TheoryData<float, float, float, float> EvenMovements => new()
+    {
+        // A 2 s walk carrying 4 m: half a pass is 2 m, two and a half passes 10 m.
+        { 2, 0, 1, 2 },
+        { 2, 0, 5, 10 },
+        { 0.5f, 0.25f, 0.5f, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(EvenMovements))]
+    public void Root_movement_is_spread_evenly_over_the_clips_length(float length, float from, float to, float metres)
+    {
+        var walk = new AnimationClip("walk", length) { RootMovement = new Vector3(0, 0, -4) };
+        Assert.Equal(-metres, walk.RootDelta(from, to).Z, 1e-4f);
     }
 
     static AnimationClip Vault(bool loop) => new AnimationClip("vault", 2, loop)

@@ -9,6 +9,8 @@ public class TransitionTests
     {
         ["not hurt, and not"] = (t => t.When("hurt", false), m => { }, 0.1f, true),
         ["not hurt, and hurt"] = (t => t.When("hurt", false), m => m.SetBool("hurt", true), 0.1f, false),
+        ["not hurt, and hurt no more"] = (t => t.When("hurt", false), m => { m.SetBool("hurt", true); m.SetBool("hurt", false); }, 0.1f, true),
+        ["an unknown kind of test"] = (t => t.Conditions.Add(new AnimationCondition("go", (ConditionMode)99)), m => m.SetBool("go", true), 0.1f, false),
         ["greater, an integer above"] = (t => t.WhenGreater("Speed", 1.5f), m => m.SetInteger("Speed", 2), 0.1f, true),
         ["greater, at the threshold"] = (t => t.WhenGreater("curSpeed", 0.5f), m => m.SetFloat("curSpeed", 0.5f), 0.1f, false),
         ["less, at the threshold"] = (t => t.WhenLess("curSpeed", 0.5f), m => m.SetFloat("curSpeed", 0.5f), 0.1f, false),
@@ -17,6 +19,7 @@ public class TransitionTests
         ["equals, another number"] = (t => t.WhenEquals("AttackId", 2), m => m.SetInteger("AttackId", 3), 0.1f, false),
         ["nothing asked, half way"] = (t => { }, m => { }, 0.5f, false),
         ["nothing asked, at the end"] = (t => { }, m => { }, 1.05f, true),
+        ["nothing asked, at the end of a clip that does not loop"] = (t => { }, m => m.Controller!.Layers[0].States[0].Clip!.Loop = false, 1.05f, true),
         ["an exit time, before it"] = (t => t.When("go").AfterExitTime(0.5f), m => m.SetBool("go", true), 0.4f, false),
         ["an exit time, after it"] = (t => t.When("go").AfterExitTime(0.5f), m => m.SetBool("go", true), 0.55f, true),
         ["an exit time alone, half way"] = (t => t.AfterExitTime(0.5f), m => { }, 0.55f, true),
@@ -151,6 +154,45 @@ public class TransitionTests
         Assert.Equal(0f, machine.GetLayerWeight(2));
         Assert.Equal(0f, machine.GetLayerWeight(-1));
         Assert.Equal(1f, machine.GetLayerWeight(0));
+    }
+
+    public static TheoryData<string, int> FadeLengths => new()
+    {
+        // In frames of 1/60 s, into a target two seconds long.
+        { "as made", 6 },
+        { "a share", 30 },
+        { "a share, then seconds", 18 },
+        // A quarter of a two-second target played at two and a half times: a fifth of a second.
+        { "a share of a faster target", 12 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FadeLengths))]
+    public void A_fade_lasts_its_seconds_unless_given_as_a_share_of_the_target_and_mixes_the_two_states_evenly(string kind, int frames)
+    {
+        var controller = new AnimationController("rig");
+        var layer = controller.AddLayer("base");
+        var way = layer.AddState("High", RigFixture.Hold("high", 2)).AddTransition("Low").When("go");
+        if (kind != "as made")
+        {
+            way.Duration = 0.25f;
+            way.FixedDuration = false;
+        }
+        if (kind == "a share, then seconds") way.Over(0.3f);
+        layer.AddState("Low", RigFixture.Hold("low", 1, length: 2)).Speed = kind == "a share of a faster target" ? 2.5f : 1;
+        var rig = new RigFixture();
+        var machine = rig.Add(new AnimationStateMachine(controller));
+        machine.SetBool("go", true);
+        rig.World.Step(RigFixture.Frame);
+        Assert.True(machine.IsInState("Low"));
+        for (var i = 0; i < frames / 2; i++) rig.World.Step(RigFixture.Frame);
+        // Half way through the fade: half of each state's hold.
+        Assert.Equal(1.5f, rig.HandY, 0.02f);
+        for (var i = frames / 2; i < frames - 1; i++) rig.World.Step(RigFixture.Frame);
+        Assert.True(machine.IsInTransition());
+        rig.World.Step(RigFixture.Frame);
+        Assert.False(machine.IsInTransition());
+        Assert.Equal(1f, rig.HandY, 1e-4f);
     }
 
     [Fact]

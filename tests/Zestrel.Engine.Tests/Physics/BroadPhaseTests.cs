@@ -37,4 +37,22 @@ public class BroadPhaseTests
         Assert.True(f.Physics.Raycast(new Vector3(10, 5, 0), -Vector3.UnitY, out var hit, 10));
         Assert.Equal(4.5f, hit.Distance, 1e-3f);
     }
+
+    [Fact]
+    public void A_copy_of_a_collider_just_moved_is_met_wherever_the_copy_goes_and_the_original_where_it_stays()
+    {
+        var f = new PhysicsFixture();
+        var ball = f.Sphere("ball", Vector3.Zero);
+        f.World.Step(1 / 60f);
+        // Moved and copied before anything asked where it is.
+        ball.Transform.Position = new Vector3(5, 0, 0);
+        var copy = f.World.Copy(ball, new Vector3(10, 0, 0), Quaternion.Identity);
+        f.World.Step(1 / 60f);
+        copy.Transform.Position = new Vector3(20, 0, 0);
+        Assert.True(f.Physics.Raycast(new Vector3(20, 5, 0), -Vector3.UnitY, out var hit, 10));
+        Assert.Same(copy, hit.SceneObject);
+        Assert.False(f.Physics.Raycast(new Vector3(10, 5, 0), -Vector3.UnitY, out _, 10));
+        Assert.True(f.Physics.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out hit, 10));
+        Assert.Same(ball, hit.SceneObject);
+    }
 }

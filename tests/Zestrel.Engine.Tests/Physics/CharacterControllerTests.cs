@@ -239,4 +239,28 @@ public class CharacterMoveTests
         if (climbs) Assert.True(c.Transform.Position.Y > 1.5f, $"at {c.Transform.Position}");
         else Assert.True(c.Transform.Position.Y < 0.3f, $"at {c.Transform.Position}");
     }
+
+    [Fact]
+    public void A_slope_too_steep_to_stand_on_stops_a_walker_like_a_wall_without_lifting_it()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        // A 60 degree face rising towards -z from z = -1.
+        f.Object("face", new Vector3(0, 0, -1), o =>
+        {
+            o.Transform.Rotation = MathX.Euler(60, 0, 0);
+            o.AddComponent(new BoxCollider { Size = new Vector3(6, 1, 10), Center = new Vector3(0, -0.5f, -5) });
+        });
+        var c = Walker(f, Vector3.Zero);
+        var highest = 0f;
+        for (var i = 0; i < 120; i++)
+        {
+            f.World.Step(Frame);
+            // Walked level into it, with nothing pulling the walker down.
+            c.Move(new Vector3(0, 0, -2) * Frame);
+            highest = MathF.Max(highest, c.Transform.Position.Y);
+        }
+        Assert.True(highest < 0.05f, $"lifted to {highest}");
+        Assert.True(c.CollisionFlags.HasFlag(CollisionFlags.Sides));
+    }
 }

@@ -67,4 +67,57 @@ public class CollisionTests
         Assert.True(body.Transform.Position.Length() < 1e-4f, $"moved to {body.Transform.Position}");
         Assert.True(Vector3.Distance(new Vector3(0.5f, 0.2f, 0), other.Transform.Position) < 1e-3f);
     }
+
+    [Fact]
+    public void A_spinning_ball_meets_the_ground_with_the_speed_of_the_point_that_touches()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var ball = f.Sphere("ball", new Vector3(0, 2.5f, 0)).AddComponent(new RigidBody { AngularDrag = 0 });
+        var journal = ball.SceneObject.AddComponent(new ContactJournal());
+        // Spun about z at 10 radians a second: its lowest point moves along +x at 5 m/s, less by how far into
+        // the ground the touch is found (a step's fall at most).
+        ball.AngularVelocity = new Vector3(0, 0, 10);
+        f.Run(1);
+        var v = journal.Collisions[0].RelativeVelocity;
+        Assert.InRange(v.X, 3.7f, 5.05f);
+        Assert.InRange(v.Y, -6.6f, -5.9f);
+    }
+
+    [Fact]
+    public void A_crate_whose_body_is_taken_away_stays_where_it_is_and_holds_up_what_lands_on_it()
+    {
+        var f = new PhysicsFixture();
+        var crate = f.Box("crate", new Vector3(0, 5, 0), Vector3.One);
+        var body = crate.AddComponent(new RigidBody());
+        f.Run(0.3f);
+        f.World.Destroy(body);
+        f.World.Step(1 / 60f);
+        var stopped = crate.Transform.Position;
+        Assert.True(stopped.Y < 5);
+        var ball = f.Sphere("ball", stopped + new Vector3(0, 2, 0)).AddComponent(new RigidBody());
+        f.Run(3);
+        Assert.Equal(stopped, crate.Transform.Position);
+        Assert.Equal(stopped.Y + 1, ball.Transform.Position.Y, 0.03f);
+    }
+
+    [Fact]
+    public void A_ball_landing_on_a_limb_meets_the_object_and_body_the_limb_belongs_to()
+    {
+        var f = new PhysicsFixture();
+        var body = f.Object("cart", Vector3.Zero, o => o.AddComponent(new RigidBody { IsKinematic = true }));
+        f.Object("bed", Vector3.Zero, o =>
+        {
+            o.Transform.SetParent(body.Transform, keepWorldPose: false);
+            o.AddComponent(new BoxCollider { Size = new Vector3(4, 1, 4) });
+        });
+        var ball = f.Sphere("ball", new Vector3(0, 2, 0));
+        ball.AddComponent(new RigidBody());
+        var journal = ball.AddComponent(new ContactJournal());
+        f.Run(1);
+        var collision = Assert.Single(journal.Collisions);
+        Assert.Equal("bed", collision.Collider.SceneObject.Name);
+        Assert.Same(body, collision.SceneObject);
+        Assert.Same(body.GetComponent<RigidBody>(), collision.RigidBody);
+    }
 }

@@ -79,6 +79,7 @@ public class RaycastTests
         Assert.Equal("limb", hit.Collider.SceneObject.Name);
         Assert.Equal("body", hit.SceneObject.Name);
         Assert.Same(body.GetComponent<RigidBody>(), hit.RigidBody);
+        Assert.Same(body.Transform, hit.Transform);
         Assert.Equal(9.5f, hit.Distance, 3);
     }
 

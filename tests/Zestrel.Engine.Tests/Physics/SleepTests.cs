@@ -149,4 +149,23 @@ public class SleepTests
         f.Run(1.5f);
         Assert.True(crate.Transform.Position.X > 0.5f, $"crate at {crate.Transform.Position}");
     }
+
+    [Fact]
+    public void A_copy_of_a_sleeping_body_is_awake_and_a_push_waiting_on_the_original_stays_with_it()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var crate = f.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One).AddComponent(new RigidBody());
+        f.Run(2);
+        Assert.True(crate.IsSleeping);
+        var copy = f.World.Copy(crate.SceneObject, new Vector3(5, 3, 0), Quaternion.Identity).GetComponent<RigidBody>()!;
+        Assert.False(copy.IsSleeping);
+        crate.AddForce(new Vector3(0, 0, 500));
+        var pushedCopy = f.World.Copy(crate.SceneObject, new Vector3(-5, 0.5f, 0), Quaternion.Identity).GetComponent<RigidBody>()!;
+        f.World.Step(Step);
+        Assert.Equal(0f, pushedCopy.Velocity.Z, 1e-4f);
+        Assert.True(crate.Velocity.Z > 5);
+        f.Run(1);
+        Assert.InRange(copy.Transform.Position.Y, 0.4f, 0.6f);
+    }
 }

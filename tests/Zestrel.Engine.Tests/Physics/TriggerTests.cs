@@ -108,4 +108,40 @@ public class TriggerTests
         Steps(f, 1);
         Assert.Equal(["enter ball"], journal.Entries);
     }
+
+    [Fact]
+    public void Copies_of_a_live_ball_each_enter_a_trigger_on_their_own()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Box("zone", Vector3.Zero, new Vector3(4), trigger: true).AddComponent(new ContactJournal());
+        var ball = f.Sphere("ball", new Vector3(0, 10, 0));
+        Steps(f, 1);
+        f.World.Copy(ball, new Vector3(-1, 0, 0), Quaternion.Identity);
+        f.World.Copy(ball, new Vector3(1, 0, 0), Quaternion.Identity);
+        Steps(f, 1);
+        Assert.Equal(2, zone.Count("enter ball"));
+    }
+
+    [Fact]
+    public void A_trigger_made_while_the_game_runs_reports_what_it_holds_on_the_next_step()
+    {
+        var f = new PhysicsFixture();
+        f.Sphere("ball", Vector3.Zero);
+        Steps(f, 3);
+        var zone = f.Box("zone", Vector3.Zero, new Vector3(2), trigger: true).AddComponent(new ContactJournal());
+        Steps(f, 1);
+        Assert.Equal(["enter ball"], zone.Entries);
+    }
+
+    [Fact]
+    public void A_falling_body_passes_through_a_trigger_entering_and_leaving_it()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Box("zone", Vector3.Zero, new Vector3(4, 1, 4), trigger: true).AddComponent(new ContactJournal());
+        var ball = f.Sphere("ball", new Vector3(0, 2, 0)).AddComponent(new RigidBody());
+        f.Run(1.5f);
+        Assert.True(ball.Transform.Position.Y < -3, $"at {ball.Transform.Position}");
+        Assert.Equal(1, zone.Count("enter ball"));
+        Assert.Equal(1, zone.Count("leave ball"));
+    }
 }

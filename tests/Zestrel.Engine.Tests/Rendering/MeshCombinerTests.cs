@@ -46,6 +46,28 @@ public class MeshCombinerTests
     }
 
     [Fact]
+    public void A_piece_placed_twice_gets_its_own_corners_each_time_shared_by_its_own_triangles()
+    {
+        // A square of two triangles sharing a diagonal, and no colours of its own beside a coloured piece.
+        var square = new Mesh("square")
+        {
+            Positions = [new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0)],
+            Normals = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+            Indices = [0, 1, 2, 0, 2, 3],
+        };
+        var combined = MeshCombiner.Combine("twice", [
+            new CombineEntry(square, 0, Matrix4x4.Identity),
+            new CombineEntry(square, 0, Matrix4x4.CreateTranslation(0, 0, 3)),
+            new CombineEntry(TwoParts(), 0, Matrix4x4.Identity),
+        ]);
+        Assert.Equal(4 + 4 + 3, combined.VertexCount);
+        Assert.Equal([0, 1, 2, 0, 2, 3, 4, 5, 6, 4, 6, 7, 8, 9, 10], combined.Indices);
+        Assert.All(combined.Positions[4..8], p => Assert.Equal(3, p.Z));
+        Assert.Equal([.. Enumerable.Repeat(Color.White, 8), Color.Black, Color.Black, Color.Black], combined.Colors);
+        Assert.Equal(combined.VertexCount, combined.Uvs.Length);
+    }
+
+    [Fact]
     public void A_mirroring_matrix_keeps_the_faces_turned_outwards()
     {
         var parts = TwoParts();

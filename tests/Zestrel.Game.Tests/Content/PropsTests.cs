@@ -10,7 +10,7 @@ public class PropsTests
 
     static Mesh Make(string name) => name switch
     {
-        "ground" => Props.Ground(60, 20, 8, 1),
+        "ground" => Props.Ground(60, 20, 8, 1)[0],
         "round tree" => Props.Tree(TreeKind.Round, 1),
         "pine" => Props.Tree(TreeKind.Pine, 1),
         "fruit tree" => Props.Tree(TreeKind.Fruit, 1),
@@ -69,6 +69,25 @@ public class PropsTests
         var rock = Props.Rock(3);
         var groups = Enumerable.Range(0, before.VertexCount).GroupBy(i => Round(before.Positions[i]));
         Assert.All(groups, g => Assert.Single(g.Select(i => Round(rock.Positions[i])).Distinct()));
+    }
+
+    [Fact]
+    public void Ground_cut_into_pieces_keeps_every_facet_and_its_colour_and_each_piece_keeps_to_its_square()
+    {
+        static IEnumerable<string> Facets(Mesh m) => Enumerable.Range(0, m.TriangleCount)
+            .Select(t => string.Join(" ", Enumerable.Range(0, 3).Select(k => (Round(m.Positions[m.Indices[3 * t + k]]), m.Colors[m.Indices[3 * t + k]]))));
+        var whole = Props.Ground(60, 20, 8, 1)[0];
+        var pieces = Props.Ground(60, 20, 8, 1, piecesPerSide: 4);
+        Assert.Equal(16, pieces.Length);
+        Assert.Equal(Facets(whole).Order(), pieces.SelectMany(Facets).Order());
+        // 4 pieces a side of 15 m each, row by row along X.
+        Assert.All(pieces.Select((p, i) => (p.Bounds, X: -30 + i % 4 * 15f, Z: -30 + i / 4 * 15f)), p =>
+        {
+            Assert.InRange(p.Bounds.Min.X, p.X - 0.01f, p.X + 0.01f);
+            Assert.InRange(p.Bounds.Max.X, p.X + 14.99f, p.X + 15.01f);
+            Assert.InRange(p.Bounds.Min.Z, p.Z - 0.01f, p.Z + 0.01f);
+            Assert.InRange(p.Bounds.Max.Z, p.Z + 14.99f, p.Z + 15.01f);
+        });
     }
 
     static (float, float, float) Round(Vector3 v) => (MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));

@@ -42,15 +42,19 @@ public class CrowTests
         var (driver, crow) = Sky(5);
         var farthest = 0f;
         var lowest = float.MaxValue;
+        var highest = float.MinValue;
         for (var i = 0; i < 60 * 300; i++)
         {
             driver.Step();
             var p = crow.Transform.Position;
             farthest = MathF.Max(farthest, new Vector2(p.X, p.Z).Length());
             lowest = MathF.Min(lowest, p.Y);
+            highest = MathF.Max(highest, p.Y);
         }
         Assert.InRange(farthest, 5, 80);
-        Assert.InRange(lowest, 10, 40);
+        // Above and below the height it circles at.
+        Assert.InRange(lowest, 10, 35);
+        Assert.InRange(highest, 45, 70);
     }
 
     [Fact]
@@ -62,5 +66,23 @@ public class CrowTests
         var before = crow.Transform.Position;
         driver.Step(10);
         Assert.Equal(before, crow.Transform.Position);
+    }
+    [Fact]
+    public void A_crow_turns_smoothly_half_the_frame_time_of_the_way_to_its_aim_a_frame_and_keeps_turning()
+    {
+        var (driver, crow) = Sky(5);
+        var widest = 0f;
+        var turned = 0f;
+        for (var i = 0; i < 60 * 60; i++)
+        {
+            var facing = crow.Transform.Forward;
+            driver.Step();
+            var turn = MathX.Angle(facing, crow.Transform.Forward);
+            widest = MathF.Max(widest, turn);
+            turned += turn;
+        }
+        // Never more than half the frame time of a half turn at once.
+        Assert.InRange(widest, 0.1f, 0.5f / 60 * 180 + 0.01f);
+        Assert.True(turned > 360, $"turned only {turned} degrees in a minute");
     }
 }

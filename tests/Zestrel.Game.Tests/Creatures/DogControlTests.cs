@@ -108,4 +108,18 @@ public class DogControlTests
         driver.StepSeconds(4);
         Assert.True(Vector3.Distance(new Vector3(6, 0, 6), dog.Transform.Position) < 0.5f, $"the dog wandered to {dog.Transform.Position}");
     }
+    [Fact]
+    public void A_waiting_dog_sent_off_by_something_else_walks_there_at_its_walking_pace_and_stands_once_there()
+    {
+        var (driver, dog, _) = Field(30);
+        var agent = dog.GetComponent<NavigationAgent>()!;
+        var clips = dog.GetComponent<AnimationStateMachine>()!;
+        driver.Run(() => agent.SetDestination(new Vector3(0, 0, -4)));
+        driver.Step(5);
+        Assert.Equal(DogControl.State.Idle, dog.state);
+        Assert.Equal(3f, clips.GetFloat(DogControl.SpeedParameter));
+        Assert.True(driver.StepUntil(() => agent.Velocity == Vector3.Zero, 600));
+        driver.Step(2);
+        Assert.Equal(0f, clips.GetFloat(DogControl.SpeedParameter));
+    }
 }

@@ -95,4 +95,17 @@ public class EnemySencesTests
         f.Driver.StepSeconds(0.2f);
         Assert.Equal(seen, f.Sences.playerInSight);
     }
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(180f, false)]
+    public void The_view_cone_goes_with_the_animal_wherever_it_stands(float degrees, bool seen)
+    {
+        var at = new Vector3(25, 0, 25);
+        var f = HostileFixture.Bare(new Vector3(0, 0, 60));
+        f.Driver.Step();
+        f.Agent.Warp(at);
+        f.Player.Transform.Position = at + At(degrees);
+        f.Driver.StepSeconds(0.2f);
+        Assert.Equal(seen, f.Sences.playerInSight);
+    }
 }

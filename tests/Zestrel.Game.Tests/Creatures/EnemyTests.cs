@@ -175,6 +175,9 @@ public class EnemyTests
         Assert.True(Vector3.Distance(f.Enemy.Transform.Position, f.Player.Transform.Position) < 1);
         f.Driver.StepSeconds(5);
         Assert.Equal(Enemy.State.Feed, f.Enemy.state);
+        // The chewing, a second long, starts again each time it ends.
+        Assert.True(f.Source.IsPlaying);
+        Assert.Same(HostileFixture.Chew, f.Source.Clip);
     }
 
     [Fact]
@@ -277,10 +280,16 @@ public class EnemyTests
         var idles = new List<(float Start, float Seconds, float Drawn)>();
         var idleSince = -1f;
         var drawn = 0f;
+        var gaits = new HashSet<(Enemy.State, int Speed, bool Stopped)>();
+        f.Driver.Step();
+        var was = f.Enemy.state;
         while (idles.Count < 2 && f.World.Time.Time < 70)
         {
             f.Driver.Step();
             var now = f.World.Time.Time;
+            // The clips hear of a change at the next physics step.
+            if (f.Enemy.state == was) gaits.Add((was, f.Animator.GetInteger("Speed"), f.Agent.IsStopped));
+            was = f.Enemy.state;
             if (f.Enemy.state == Enemy.State.Idle && idleSince < 0) (idleSince, drawn) = (now, f.Enemy.idleTimeReset);
             if (f.Enemy.state != Enemy.State.Idle && idleSince >= 0)
             {
@@ -298,6 +307,8 @@ public class EnemyTests
         Assert.InRange(idles[1].Start, 55, 57);
         Assert.InRange(idles[1].Drawn, 5, 9);
         Assert.Equal(idles[1].Drawn / 2, idles[1].Seconds, 0.05f);
+        // Standing, the animal shows its standing gait and its agent is halted; patrolling, it walks.
+        Assert.Equal([(Enemy.State.Idle, 0, true), (Enemy.State.Patrol, 1, false)], gaits.Order());
     }
 
     [Theory]
@@ -326,14 +337,32 @@ public class EnemyTests
     [InlineData(Enemy.State.Feed, 0.8f, 3f)]
     public void Biting_or_feeding_the_animal_turns_to_the_player_by_its_rate_times_the_frame_time_of_the_way_each_step(Enemy.State state, float distance, float rate)
     {
-        // The player straight to the animal's right, a quarter turn from where it faces.
-        var f = HostileFixture.Bare(new Vector3(distance, 0, 0));
+        // Away from the field's middle, the player straight to the animal's right: a quarter turn from where it faces.
+        var at = new Vector3(12, 0, -9);
+        var f = HostileFixture.Bare(FarAway);
         f.Driver.Step();
+        f.Agent.Warp(at);
+        f.Player.Transform.Position = at + new Vector3(distance, 0, 0);
         f.Enemy.state = state;
         f.PlayerScript.alive = state != Enemy.State.Feed;
         f.Driver.Step();
         var left = MathX.Angle(f.Enemy.Transform.Forward, Vector3.UnitX);
         var step = rate * f.Driver.FrameSeconds;
         Assert.Equal(90 * (1 - step) * (1 - step), left, 0.3f);
+    }
+
+    [Fact]
+    public void Feeding_right_over_the_body_the_animal_keeps_its_heading()
+    {
+        var f = HostileFixture.Bare(FarAway);
+        f.Driver.Step();
+        f.Enemy.Transform.Rotation = MathX.Euler(0, -90, 0);
+        var heading = f.Enemy.Transform.Forward;
+        f.Player.Transform.Position = f.Enemy.Transform.Position + new Vector3(0, 0.5f, 0);
+        f.PlayerScript.alive = false;
+        f.Enemy.state = Enemy.State.Feed;
+        f.Driver.Step(3);
+        Assert.True(f.Enemy.feeding);
+        Assert.True(MathX.Angle(f.Enemy.Transform.Forward, heading) < 0.01f, $"turned to {f.Enemy.Transform.Forward}");
     }
 }

@@ -110,4 +110,85 @@ public class FSMTests
         Assert.Equal(0, animal.speed);
         Assert.True(animation["eat"]!.Weight > 0.99f);
     }
+    [Fact]
+    public void A_fleeing_animal_makes_for_home_and_rests_there()
+    {
+        var (driver, animal) = Grazer();
+        driver.Step();
+        Agent(animal).Warp(Home + new Vector3(8, 0, 0));
+        animal.state = FSM.State.Flee;
+        driver.Step();
+        Assert.Equal(Home.X, Agent(animal).Destination.X, 1);
+        Assert.Equal(Home.Z, Agent(animal).Destination.Z, 1);
+        Assert.True(driver.StepUntil(() => animal.state == FSM.State.Idle, 600));
+        Assert.True(Vector3.Distance(animal.Transform.Position, Home) <= 4);
+    }
+    [Fact]
+    public void A_searching_animal_picks_a_new_spot_up_to_ten_units_off_every_one_to_four_seconds_and_rests_where_it_is_now_and_then()
+    {
+        var (driver, animal) = Grazer();
+        var choices = new List<(float Time, float Away)>();
+        var gaps = new List<float>();
+        var restsFromSearching = 0;
+        var destination = Agent(animal).Destination;
+        var was = animal.state;
+        for (var i = 0; i < 60 * 90; i++)
+        {
+            driver.Step();
+            var now = driver.World.Time.Time;
+            if (was == FSM.State.Search && animal.state == FSM.State.Idle) restsFromSearching++;
+            if (animal.state == FSM.State.Search && was == FSM.State.Search && Agent(animal).Destination != destination && Agent(animal).Destination != Home)
+            {
+                if (choices.Count > 0 && choices[^1].Time > now - 4.5f) gaps.Add(now - choices[^1].Time);
+                choices.Add((now, Vector3.Distance(Agent(animal).Destination, animal.Transform.Position)));
+            }
+            if (animal.state != FSM.State.Search) choices.Clear();
+            destination = Agent(animal).Destination;
+            was = animal.state;
+        }
+        // The count of spots chosen since the last rest must pass a draw of 1 to 9: some rests come straight from searching.
+        Assert.True(restsFromSearching > 0, "the animal rests without first straying home");
+        Assert.NotEmpty(gaps);
+        Assert.All(gaps, gap => Assert.InRange(gap, 1f, 4 + 2 / 60f));
+    }
+
+    [Fact]
+    public void The_spots_chosen_lie_all_about_within_ten_units()
+    {
+        var (driver, animal) = Grazer();
+        // The first steps head for the world's origin, chosen by nobody.
+        driver.Step();
+        var offsets = new List<Vector3>();
+        var destination = Agent(animal).Destination;
+        for (var i = 0; i < 60 * 90; i++)
+        {
+            var from = animal.Transform.Position;
+            driver.Step();
+            if (animal.state == FSM.State.Search && Agent(animal).Destination != destination && Agent(animal).Destination != Home)
+                offsets.Add((Agent(animal).Destination - from) with { Y = 0 });
+            destination = Agent(animal).Destination;
+        }
+        Assert.True(offsets.Count > 10);
+        Assert.All(offsets, o => Assert.True(o.Length() <= 10.5f, $"{o} is beyond reach"));
+        Assert.Contains(offsets, o => o.Length() > 4);
+        Assert.Contains(offsets, o => o.X > 1);
+        Assert.Contains(offsets, o => o.X < -1);
+    }
+
+    [Fact]
+    public void Home_again_the_animal_rests_its_five_seconds_and_then_grazes_on()
+    {
+        var (driver, animal) = Grazer();
+        driver.Step();
+        Agent(animal).Warp(Home + new Vector3(12, 0, 0));
+        Assert.True(driver.StepUntil(() => animal.state == FSM.State.Idle, 600));
+        var rest = 0f;
+        while (animal.state == FSM.State.Idle && rest < 10)
+        {
+            driver.Step();
+            rest += driver.FrameSeconds;
+        }
+        Assert.Equal(FSM.State.Search, animal.state);
+        Assert.Equal(5, rest, 0.05f);
+    }
 }

@@ -21,15 +21,15 @@ public class HitDetectorTests
         return t.SceneObject;
     }
 
-    /// <summary>A stone (or, untagged, any thrown thing) striking the zone.</summary>
-    static void Strike(HostileFixture f, HitDetector zone, string tag = OpenWorldTags.Bullet)
+    /// <summary>A stone (or, untagged, any thrown thing; without a body, something fixed) striking the zone.</summary>
+    static void Strike(HostileFixture f, HitDetector zone, string tag = OpenWorldTags.Bullet, bool withBody = true)
     {
         var stone = f.Driver.Get(() =>
         {
             var o = f.World.CreateObject("Stone");
             o.Tag = tag;
             var c = o.AddComponent(new SphereCollider { Radius = 0.1f });
-            o.AddComponent(new RigidBody());
+            if (withBody) o.AddComponent(new RigidBody());
             return c;
         });
         f.Driver.Run(() => zone.OnCollisionEntered(new Collision(stone, Vector3.UnitZ * 20, zone.Transform.Position, Vector3.UnitZ)));
@@ -94,15 +94,18 @@ public class HitDetectorTests
         Assert.Equal(100, f.Enemy.health);
     }
 
-    [Fact]
-    public void A_body_part_flung_faster_than_fifty_kills_the_animal_whatever_strikes_it()
+    [Theory]
+    [InlineData(51f, true, false)]
+    [InlineData(49f, true, true)]
+    [InlineData(51f, false, true)]
+    public void A_body_part_flung_faster_than_fifty_into_any_moving_thing_kills_the_animal(float speed, bool struckByABody, bool lives)
     {
         var f = HostileFixture.Wolf(FarAway);
         f.Driver.Step();
         var neck = Zone(f, FourLeggedKit.Neck);
-        neck.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, 51);
-        Strike(f, neck, tag: Tags.Untagged);
-        Assert.False(f.Enemy.alive);
+        neck.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, speed);
+        Strike(f, neck, tag: Tags.Untagged, withBody: struckByABody);
+        Assert.Equal(lives, f.Enemy.alive);
         Assert.Equal(100, f.Enemy.health);
     }
 

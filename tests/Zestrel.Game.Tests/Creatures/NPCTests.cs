@@ -104,6 +104,9 @@ public class NPCTests
         Assert.Equal(NPC.State.Idle, villager.state);
         Assert.Equal(1, driver.CountLogged(Action));
         Assert.Same(places[2], villager.occupationCurrent);
+        // Its work over, the walking works A and B are off; the work at C goes on being shown.
+        var animator = villager.GetComponent<AnimationStateMachine>()!;
+        Assert.Equal([false, false, true, false], ((string[])["ActionA", "ActionB", "ActionC", "ActionD"]).Select(animator.GetBool));
     }
 
     [Fact]
@@ -136,5 +139,41 @@ public class NPCTests
         player.Transform.Position = villager.Transform.Position + new Vector3(2, 0, 0);
         driver.Tap(Zestrel.Engine.Input.KeyCode.E);
         Assert.Equal(NPC.State.Talk, villager.state);
+    }
+    [Fact]
+    public void A_talk_starts_the_talking_clip_once_and_turns_the_villager_three_times_the_frame_time_of_the_way_each_step()
+    {
+        var (driver, villager, _, player) = Village(workMin: 30, workMax: 30);
+        Assert.True(driver.StepUntil(() => driver.Logged(Action), 60 * 20));
+        var right = Vector3.Cross(villager.Transform.Forward, Vector3.UnitY);
+        player.Transform.Position = villager.Transform.Position + right * 3;
+        villager.state = NPC.State.Talk;
+        driver.Step();
+        var animator = villager.GetComponent<AnimationStateMachine>()!;
+        Assert.True(animator.IsTriggerSet("Talk"));
+        var left = MathX.Angle(villager.Transform.Forward, right);
+        Assert.Equal(90 * (1 - 3 * driver.FrameSeconds), left, 0.3f);
+    }
+    [Fact]
+    public void A_villager_walking_off_a_ledge_comes_down_onto_the_ground_below_on_its_way()
+    {
+        NPC villager = null!;
+        var driver = CreatureField.Play((_, scene) =>
+        {
+            CreatureField.Player(scene, new Vector3(0, 0, 40));
+            var ledge = scene.CreateObject("Ledge");
+            ledge.Transform.Position = new Vector3(-4, 0.5f, 0);
+            ledge.AddComponent(new BoxCollider { Size = new Vector3(12, 1, 12) });
+            var place = scene.CreateObject("Work C");
+            place.Transform.Position = new Vector3(9, 0, 0);
+            var v = scene.CreateObject("Villager");
+            v.Transform.SetPositionAndRotation(new Vector3(0, 1.05f, 0), MathX.Euler(0, -90, 0));
+            v.AddComponent(new CharacterController());
+            v.AddComponent(new AnimationStateMachine());
+            villager = v.AddComponent(new NPC { occupationC = place, timeForWorkMin = 30, timeForWorkMax = 30 });
+        });
+        // Walking east at 3 a second, it passes the ledge's edge at 2 and is 3 units past it a second later.
+        Assert.True(driver.StepUntil(() => villager.Transform.Position.X > 5, 60 * 5));
+        Assert.InRange(villager.Transform.Position.Y, -0.05f, 0.1f);
     }
 }

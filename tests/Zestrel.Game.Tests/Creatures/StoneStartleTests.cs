@@ -51,6 +51,21 @@ public class StoneStartleTests
 
     static void Throw(GameDriver d) => d.SetButton(StoneThrower.Button, true).Step().SetButton(StoneThrower.Button, false).Step();
 
+    /// <summary>A stone lying <paramref name="from"/> the creature striking it.</summary>
+    static void Strike(Field f, Vector3 from)
+    {
+        var startle = f.Creature.GetComponent<StoneStartle>()!;
+        var at = f.Creature.Transform.Position;
+        var stone = f.Driver.Get(() =>
+        {
+            var o = f.Driver.World.CreateObject("Stone");
+            o.Tag = OpenWorldTags.Bullet;
+            o.Transform.Position = at + from + new Vector3(0, 1, 0);
+            return o.AddComponent(new SphereCollider { Radius = 0.1f });
+        });
+        f.Driver.Run(() => startle.OnCollisionEntered(new Collision(stone, -from * 10, at, from)));
+    }
+
     [Theory]
     [InlineData(false, "Ow!")]
     [InlineData(true, "Yelp!")]
@@ -103,5 +118,46 @@ public class StoneStartleTests
         f.Driver.Run(() => startle.OnCollisionEntered(blow));
         f.Driver.StepSeconds(StoneStartle.FlinchSeconds - 5 / 60f + 1 / 60f);
         Assert.False(startle.Startled);
+    }
+    [Fact]
+    public void A_struck_villager_starts_back_half_a_unit_straight_away_from_the_stone_and_no_further()
+    {
+        var f = Play(dog: false);
+        var before = f.Creature.Transform.Position;
+        Strike(f, new Vector3(1, 0, 0));
+        f.Driver.StepSeconds(StoneStartle.FlinchSeconds / 2);
+        Assert.Equal(-StoneStartle.FlinchDistance / 2, f.Creature.Transform.Position.X - before.X, 1);
+        f.Driver.StepSeconds(2);
+        var moved = f.Creature.Transform.Position - before;
+        Assert.Equal(-StoneStartle.FlinchDistance, moved.X, 2);
+        Assert.Equal(0, moved.Z, 2);
+    }
+
+    [Fact]
+    public void A_second_stone_while_the_dog_runs_off_does_not_start_its_run_again()
+    {
+        var f = Play(dog: true, following: true);
+        var startle = f.Creature.GetComponent<StoneStartle>()!;
+        Strike(f, new Vector3(1, 0, 0));
+        f.Driver.StepSeconds(StoneStartle.FlinchSeconds + 0.3f);
+        Assert.True(startle.Startled);
+        Strike(f, new Vector3(0, 0, 1));
+        f.Driver.StepSeconds(StoneStartle.RunOffSeconds - StoneStartle.FlinchSeconds - 0.3f + 0.05f);
+        Assert.False(startle.Startled);
+    }
+
+    [Fact]
+    public void A_dog_that_ran_off_and_came_back_can_still_be_left_behind()
+    {
+        var f = Play(dog: true, following: true);
+        var dog = f.Creature.GetComponent<DogControl>()!;
+        Strike(f, new Vector3(1, 0, 0));
+        f.Driver.StepSeconds(StoneStartle.RunOffSeconds + 0.3f);
+        Assert.Equal(DogControl.State.Follow, dog.state);
+        f.Driver.World.FindWithTag(Tags.Player)!.Transform.Position = new Vector3(0, 0, 60);
+        f.Driver.StepSeconds(0.5f);
+        Assert.Equal(DogControl.State.Idle, dog.state);
+        f.Driver.StepSeconds(1);
+        Assert.Equal(DogControl.State.Idle, dog.state);
     }
 }

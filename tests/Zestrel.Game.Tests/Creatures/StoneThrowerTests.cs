@@ -5,6 +5,7 @@ using Zestrel.Engine.Physics;
 using Zestrel.Engine.Rendering;
 using Zestrel.Game.Creatures;
 using Zestrel.Game.OpenWorld;
+using Zestrel.Game.Scenes;
 
 namespace Zestrel.Game.Tests.Creatures;
 
@@ -122,5 +123,127 @@ public class StoneThrowerTests
         var v = StoneThrower.LaunchVelocity(from, to, 16, g);
         var t = Vector3.Distance(from, to) / 16;
         Assert.True(Vector3.Distance(from + v * t + 0.5f * g * t * t, to) < 1e-3f);
+    }
+    public enum Beside { Nothing, LooseCrate, TriggerOnlyCreature }
+
+    /// <summary>
+    /// The camera behind the player at chest height, its line of sight passing through the player to a post 12
+    /// units north; something may stand just beside the line 6 units out.
+    /// </summary>
+    static (GameDriver Driver, StoneThrower Thrower, SceneObject Player) SightThroughThePlayer(Beside beside = Beside.Nothing)
+    {
+        StoneThrower thrower = null!;
+        SceneObject player = null!;
+        var d = CreatureField.Play((world, scene) =>
+        {
+            player = CreatureField.Player(scene, Vector3.Zero);
+            var camera = scene.CreateObject("Main Camera");
+            camera.Tag = Tags.MainCamera;
+            camera.AddComponent(new Camera());
+            camera.Transform.Position = new Vector3(0, 1, 3);
+            var post = scene.CreateObject("Post");
+            post.Transform.Position = new Vector3(0, 1, -12);
+            post.AddComponent(new BoxCollider { Size = new Vector3(1, 2, 0.4f) });
+            camera.Transform.LookAt(post.Transform.Position);
+            var near = scene.CreateObject("Beside");
+            near.Transform.Position = new Vector3(0.5f, 1, -3);
+            if (beside == Beside.LooseCrate)
+            {
+                // A thing that moves, as a creature does, but is none.
+                near.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 0.6f, 0.6f) });
+                near.AddComponent(new RigidBody { IsKinematic = true });
+            }
+            if (beside == Beside.TriggerOnlyCreature)
+            {
+                near.AddComponent(new DogControl { Enabled = false });
+                near.AddComponent(new SphereCollider { Radius = 0.8f, IsTrigger = true });
+            }
+            thrower = scene.CreateObject("Stone Thrower").AddComponent(new StoneThrower { stone = CreaturePlacement.StoneTemplate(world) });
+        });
+        d.Step();
+        return (d, thrower, player);
+    }
+
+    [Theory]
+    [InlineData(Beside.Nothing)]
+    [InlineData(Beside.LooseCrate)]
+    [InlineData(Beside.TriggerOnlyCreature)]
+    public void The_aim_looks_through_the_player_and_past_what_is_not_a_creature_or_only_a_creatures_sight(Beside beside)
+    {
+        var (d, thrower, _) = SightThroughThePlayer(beside);
+        var aim = Vector3.Zero;
+        var atCreature = true;
+        Assert.True(d.Get(() => thrower.TryAim(out aim, out atCreature)));
+        Assert.False(atCreature);
+        Assert.Equal(-11.8f, aim.Z, 1);
+        Assert.Equal(0, aim.X, 1);
+    }
+
+    public enum Creature { Wolf, Villager, Dog }
+
+    [Theory]
+    [InlineData(Creature.Wolf)]
+    [InlineData(Creature.Villager)]
+    [InlineData(Creature.Dog)]
+    public void An_aim_on_any_creature_says_so(Creature kind)
+    {
+        StoneThrower thrower = null!;
+        var d = CreatureField.Play((world, scene) =>
+        {
+            CreatureField.Player(scene, Vector3.Zero);
+            CreatureField.ViewBehindPlayer(scene, new Vector3(0, 0.5f, -10));
+            var o = scene.CreateObject(kind.ToString());
+            o.Transform.Position = new Vector3(0, 0.5f, -10);
+            o.AddComponent(new SphereCollider { Radius = 0.5f });
+            Behaviour who = kind switch
+            {
+                Creature.Wolf => new Enemy { Enabled = false },
+                Creature.Villager => new NPC { Enabled = false },
+                _ => new DogControl { Enabled = false },
+            };
+            o.AddComponent(who);
+            thrower = scene.CreateObject("Stone Thrower").AddComponent(new StoneThrower { stone = CreaturePlacement.StoneTemplate(world) });
+        });
+        d.Step();
+        var atCreature = false;
+        Assert.True(d.Get(() => thrower.TryAim(out _, out atCreature)));
+        Assert.True(atCreature);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void With_no_player_or_no_camera_there_is_no_aim(bool player, bool camera)
+    {
+        StoneThrower thrower = null!;
+        var d = CreatureField.Play((world, scene) =>
+        {
+            if (player) CreatureField.Player(scene, Vector3.Zero);
+            if (camera) CreatureField.ViewBehindPlayer(scene, new Vector3(0, 0.5f, -10));
+            thrower = scene.CreateObject("Stone Thrower").AddComponent(new StoneThrower { stone = CreaturePlacement.StoneTemplate(world) });
+        });
+        d.Step();
+        Assert.False(d.Get(() => thrower.TryAim(out _, out _)));
+        Fire(d);
+        Assert.Empty(Stones(d));
+        Assert.Equal(0, d.World.Faults.Count);
+    }
+
+    [Fact]
+    public void The_stone_leaves_the_hand_a_little_way_toward_the_aim_whichever_way_the_player_faces()
+    {
+        var (d, _, player) = SightThroughThePlayer();
+        // Three units east of the line of sight, facing east: the aim is the post, north and a little west.
+        player.Transform.SetPositionAndRotation(new Vector3(3, 0, 0), MathX.Euler(0, -90, 0));
+        d.SetButton(StoneThrower.Button, true);
+        d.Step();
+        var stone = Assert.Single(Stones(d));
+        var start = stone.Transform.Position - new Vector3(3, 1.5f, 0);
+        var toAim = Vector3.Normalize(new Vector3(-3, 0, -11.8f));
+        // 0.6 out of the hand toward the aim, and at most one physics step of its flight on.
+        var along = Vector3.Dot(start with { Y = 0 }, toAim);
+        Assert.InRange(along, 0.59f, 0.6f + 16 / 50f);
+        Assert.InRange(Vector3.Cross(start with { Y = 0 }, toAim).Length(), 0, 0.02f);
+        Assert.InRange(start.Y, -0.2f, 0.2f);
     }
 }

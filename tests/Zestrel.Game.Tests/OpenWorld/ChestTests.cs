@@ -56,6 +56,7 @@ public class ChestTests
     public void The_loot_is_one_to_nine_coins_on_a_disc_of_four_round_the_chest_at_its_height()
     {
         var counts = new HashSet<int>();
+        var farthest = 0f;
         for (var seed = 1; seed <= 40; seed++)
         {
             var (d, chest, _) = Field(1.5f, seed);
@@ -68,11 +69,14 @@ public class ChestTests
             {
                 var p = coin.Transform.Position;
                 Assert.Equal(ChestAt.Y, p.Y, 4);
-                Assert.True(Vector2.Distance(new(p.X, p.Z), new(ChestAt.X, ChestAt.Z)) <= Chest.ScatterRadius + 1e-4f);
+                var away = Vector2.Distance(new(p.X, p.Z), new(ChestAt.X, ChestAt.Z));
+                Assert.True(away <= Chest.ScatterRadius + 1e-4f);
+                farthest = MathF.Max(farthest, away);
                 Assert.Equal(Quaternion.Identity, coin.Transform.Rotation);
             }
         }
         Assert.True(counts.Count >= 6, "the count varies from chest to chest");
+        Assert.True(farthest > 3, $"the coins keep within {farthest} of the chest");
     }
 
     [Fact]
@@ -96,6 +100,10 @@ public class ChestTests
         d.Step();
         Assert.False(chest.IsOpen);
         Assert.True(Clips(chest).IsPlaying("chestClose"));
+        // The lid comes down and stays down.
+        d.StepSeconds(1.5f);
+        lid = chest.SceneObject.FindChild("Lid")!.Transform.LocalRotation;
+        Assert.True(MathX.Angle(Vector3.Transform(Vector3.UnitZ, lid), Vector3.UnitZ) < 5, "the lid is shut");
 
         // Between two and three units a closed chest does not open.
         player.Transform.Position = ChestAt + new Vector3(2.5f, 0, 0);

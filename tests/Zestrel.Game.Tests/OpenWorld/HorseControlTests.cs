@@ -54,6 +54,7 @@ public class HorseControlTests
         f.Seconds(1);
         before = f.Horse.Transform.Forward;
         f.Step();
+        Assert.Equal(60 * f.Driver.FrameSeconds, MathX.Angle(before, f.Horse.Transform.Forward), 2);
         Assert.True(Vector3.Cross(before, f.Horse.Transform.Forward).Y > 0);
     }
 
@@ -159,5 +160,77 @@ public class HorseControlTests
                 if (c.Source.SceneObject == f.Horse.SceneObject && c.Clip is { } clip) played.Add(clip.Name);
         }
         return played;
+    }
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_horse_will_not_tread_onto_the_bed_of_deep_water_ahead_or_behind_but_walks_the_other_way(bool dryBehind)
+    {
+        // The field itself is the deep bed here; a low bank, just high enough to be dry, lies on one side of the horse.
+        var f = new RiderField((_, scene) =>
+        {
+            var horse = scene.Roots.First(o => o.Name == Zestrel.Game.OpenWorld.LocomotionPlayer.HorseName).Transform;
+            var side = dryBehind ? -horse.Forward : horse.Forward;
+            RiderField.Box(scene, "bank", horse.Position + side * 2.5f + new Vector3(0, 0.075f, 0), new Vector3(3, 0.15f, 3)).Transform.Rotation = horse.Rotation;
+        });
+        f.Horse.deepWaterBelow = 0.1f;
+        f.Horse.canControll = true;
+        var start = f.Horse.Transform.Position;
+        var forward = f.Horse.Transform.Forward;
+        f.Driver.SetAxis(InputNames.Vertical, 1);
+        f.Seconds(0.5f);
+        var ahead = Vector3.Dot(f.Horse.Transform.Position - start, forward);
+        f.Driver.SetAxis(InputNames.Vertical, -1);
+        f.Seconds(0.8f);
+        var back = Vector3.Dot(f.Horse.Transform.Position - start, forward) - ahead;
+        if (dryBehind)
+        {
+            Assert.InRange(ahead, -0.01f, 0.01f);
+            Assert.True(back < -0.3f, $"backed {back}");
+        }
+        else
+        {
+            Assert.True(ahead > 0.5f, $"went on {ahead}");
+            Assert.InRange(back, -0.01f, 0.01f);
+        }
+    }
+
+    [Fact]
+    public void Let_go_the_horse_tells_its_clips_it_stands()
+    {
+        var f = new RiderField();
+        f.Horse.canControll = true;
+        f.Driver.SetAxis(InputNames.Vertical, 1).SetAxis(InputNames.Horizontal, 1);
+        f.Seconds(0.5f);
+        var clips = f.Horse.GetComponent<Zestrel.Engine.Animation.AnimationStateMachine>()!;
+        Assert.True(clips.GetFloat(HorseControl.SpeedParameter) > 0.1f);
+        f.Horse.canControll = false;
+        f.Step(2);
+        Assert.Equal(0, clips.GetFloat(HorseControl.SpeedParameter));
+        Assert.Equal(0, clips.GetFloat(HorseControl.StrafeParameter));
+    }
+
+    public enum AtTheHead { Wall, TriggerVolume, LooseCrate }
+
+    [Theory]
+    [InlineData(AtTheHead.Wall, true)]
+    [InlineData(AtTheHead.TriggerVolume, false)]
+    [InlineData(AtTheHead.LooseCrate, false)]
+    public void Only_something_fixed_at_its_head_pushes_the_standing_horse_back(AtTheHead what, bool pushed)
+    {
+        var f = new RiderField();
+        var horse = f.Horse;
+        var head = horse.head!.WorldBounds;
+        f.Driver.Run(() =>
+        {
+            var box = f.World.CreateObject(what.ToString());
+            box.Transform.SetPositionAndRotation(head.Center + horse.Transform.Forward * (head.Size.Length() / 4), horse.Transform.Rotation);
+            box.AddComponent(new BoxCollider { Size = new Vector3(0.3f, 0.6f, 0.6f), IsTrigger = what == AtTheHead.TriggerVolume });
+            if (what == AtTheHead.LooseCrate) box.AddComponent(new RigidBody { IsKinematic = true });
+        });
+        var start = f.Horse.Transform.Position with { Y = 0 };
+        f.Seconds(0.5f);
+        var moved = Vector3.Distance(start, f.Horse.Transform.Position with { Y = 0 });
+        Assert.True(pushed ? moved > 0.05f : moved < 0.01f, $"moved {moved}");
     }
 }

@@ -226,9 +226,12 @@ public class LocomotionPlayerTests
         f.Horse.SceneObject.SetActive(false);
         f.Step(5);
         Assert.Equal(DogControl.State.Idle, dog.state);
-        // Facing the dog off to the left, E held.
+        // Facing the dog off to the left; without E it waits on.
         f.Body.Rotation = MathX.LookRotation(dog.Transform.Position - f.Body.Position);
         f.Player.canRotate = false;
+        f.Step(5);
+        Assert.Equal(DogControl.State.Idle, dog.state);
+        // E held.
         f.World.Audio.Drain();
         f.Driver.Press(KeyCode.E);
         f.Step(3);
@@ -304,5 +307,72 @@ public class LocomotionPlayerTests
         f.Step();
         var camera = f.Camera.Transform.Forward with { Y = 0 };
         Assert.Equal(60 * (1 - 4 * frame), MathX.Angle(camera, f.Body.Forward), 0.5f);
+    }
+    [Fact]
+    public void A_door_into_a_room_the_sun_does_not_reach_puts_the_sun_out_a_sunlit_one_lights_it_and_the_doorway_left_is_forgotten()
+    {
+        Light sun = null!;
+        DoorControl door = null!;
+        var f = new RiderField((world, scene) =>
+        {
+            sun = scene.CreateObject("Sun").AddComponent(new Light { Kind = LightKind.Directional });
+            var room = scene.CreateObject("room");
+            room.Transform.Position = new Vector3(40, 0, 40);
+            door = RiderField.Box(scene, "door", new Vector3(0, 1, 8), new Vector3(2, 2, 2), OpenWorldTags.Doorway, trigger: true)
+                .AddComponent(new DoorControl { teleportTo = room.Transform, sunlit = false });
+        });
+        f.Step(3);
+        Assert.True(f.Player.atDoor);
+        f.Driver.Tap(KeyCode.E);
+        Assert.False(sun.Enabled);
+        f.Step(3);
+        Assert.False(f.Player.atDoor);
+        Assert.Null(f.Player.currentDoor);
+
+        door.sunlit = true;
+        f.Body.Position = new Vector3(0, 0, 8);
+        f.Step(3);
+        Assert.True(f.Player.atDoor);
+        f.Driver.Tap(KeyCode.E);
+        Assert.True(sun.Enabled);
+    }
+
+    [Fact]
+    public void The_players_clips_hear_the_walk_the_strafe_the_run_the_swing_the_hold_and_the_swim()
+    {
+        var f = new RiderField();
+        f.Player.canRotate = false;
+        f.Driver.SetAxis(InputNames.Vertical, 0.7f).SetAxis(InputNames.Horizontal, -0.4f).SetAxis(InputNames.MouseX, 1).Press(KeyCode.LeftShift);
+        f.Player.holding = true;
+        f.Player.tapCount = 3;
+        f.Player.swimming = true;
+        // The axes ease to what is held; the clips are told at each physics step.
+        f.Step(2);
+        Assert.InRange(f.Animator.GetFloat(LocomotionPlayer.MouseXParameter), 0.001f, 0.5f);
+        f.Seconds(1);
+        var clips = f.Animator;
+        Assert.Equal(0.7f, clips.GetFloat(LocomotionPlayer.SpeedParameter), 3);
+        Assert.Equal(-0.4f, clips.GetFloat(LocomotionPlayer.StrafeParameter), 3);
+        Assert.True(clips.GetBool(LocomotionPlayer.RunParameter));
+        Assert.True(clips.GetBool(LocomotionPlayer.HoldingParameter));
+        Assert.Equal(3, clips.GetInteger(LocomotionPlayer.SwingCountParameter));
+        Assert.True(clips.GetBool(LocomotionPlayer.SwimmingParameter));
+    }
+
+    [Fact]
+    public void Wading_the_steps_come_from_the_wet_set_and_a_landing_sounds_its_thud()
+    {
+        var f = new RiderField();
+        var source = f.Player.GetComponent<AudioSource>()!;
+        var wet = new AudioClip("splash", new float[100]);
+        var thud = new AudioClip("thud", new float[100]);
+        f.Player.m_FootstepSoundsWater = [wet];
+        f.Player.landingSound = thud;
+        f.Player.waterWalk = true;
+        f.Player.footStep();
+        Assert.Same(wet, source.Clip);
+        f.World.Audio.Drain();
+        f.Player.landing();
+        Assert.Contains(f.World.Audio.Pending, c => c.Kind == AudioCommandKind.OneShot && c.Clip == thud);
     }
 }

@@ -150,6 +150,77 @@ public class OrbitCameraTests
         Assert.True(MathX.Angle(facing, f.Camera.Transform.Forward) > 1);
     }
 
+    [Fact]
+    public void At_start_the_camera_keeps_the_view_the_scene_gave_it_and_holds_the_pointer_out_of_sight()
+    {
+        var given = Vector3.Zero;
+        var f = new RiderField((world, scene) =>
+        {
+            // Turned and tilted from where the scene put it, within the pitch limits.
+            var camera = scene.Roots.First(o => o.Tag == Tags.MainCamera).Transform;
+            camera.Rotation = MouseOrbitImproved.Orbit(-130, 25);
+            given = camera.Forward;
+        });
+        Assert.True(MathX.Angle(given, f.Camera.Transform.Forward) < 0.5f, $"looks along {f.Camera.Transform.Forward}, was given {given}");
+        Assert.True(f.World.Input.PointerLocked);
+        Assert.False(f.World.Input.PointerVisible);
+    }
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(2f)]
+    [InlineData(9f)]
+    public void The_mouse_turns_the_view_right_by_its_speed_times_the_distance_never_counted_below_five(float distance)
+    {
+        var f = new RiderField();
+        f.Seconds(0.5f);
+        var before = f.Camera.Transform.Forward with { Y = 0 };
+        f.Camera.distance = distance;
+        f.Driver.SetAxis(InputNames.MouseX, 0.5f);
+        f.Step();
+        var after = f.Camera.Transform.Forward with { Y = 0 };
+        var expected = 0.5f * f.Camera.xSpeed * MathF.Max(f.Camera.distance, f.Camera.turnDistance) * 0.02f;
+        Assert.Equal(expected, MathX.Angle(before, after), 0.02f);
+        Assert.True(Vector3.Cross(before, after).Y < 0, "turned right");
+    }
+
+    [Fact]
+    public void A_player_carried_off_is_followed_at_once_from_behind_looking_the_way_they_face()
+    {
+        var f = new RiderField();
+        f.Seconds(0.5f);
+        f.Player.canRotate = false;
+        f.Body.SetPositionAndRotation(new Vector3(30, 0, -20), MathX.Euler(0, 70, 0));
+        f.Step();
+        var target = f.Camera.PlayerCamTarget!;
+        Assert.InRange(Vector3.Distance(f.Camera.Transform.Position, target.Position), 0, f.Camera.distanceMax);
+        var look = f.Camera.Transform.Forward with { Y = 0 };
+        Assert.True(MathX.Angle(look, target.Forward with { Y = 0 }) < 1, $"looks along {look}, the player faces {target.Forward}");
+    }
+
+    [Fact]
+    public void Under_water_the_fog_colour_eases_in_at_five_times_the_frame_time_and_out_of_it_the_sky_comes_back()
+    {
+        var f = new RiderField();
+        var look = RenderSettings.Of(f.World);
+        // On land the sky is never the water's.
+        Assert.NotEqual(f.Camera.underWater.ToVector4(), look.SkyTop.ToVector4());
+        var sky = (look.SkyTop.ToVector4(), look.SkyHorizon.ToVector4());
+        f.Player.gravity = 0;
+        f.Animator.ApplyRootMotion = false;
+        f.Player.swimming = true;
+        f.Camera.waterSurface = f.Camera.Transform.Position.Y + 10;
+        var was = f.Camera.CurrentColor;
+        Assert.NotEqual(f.Camera.underWater.ToVector4(), was.ToVector4());
+        f.Step();
+        var t = 5 * f.Driver.FrameSeconds;
+        Assert.Equal(Color.Lerp(was, f.Camera.underWater, t).ToVector4(), look.FogColor.ToVector4(), new Vector4Near(1e-4f));
+        Assert.Equal(f.Camera.underWater.ToVector4(), look.SkyTop.ToVector4());
+        f.Player.swimming = false;
+        f.Step();
+        Assert.Equal(sky, (look.SkyTop.ToVector4(), look.SkyHorizon.ToVector4()));
+    }
+
     sealed class Vector4Near(float tolerance) : IEqualityComparer<Vector4>
     {
         public bool Equals(Vector4 a, Vector4 b) => Vector4.Distance(a, b) <= tolerance;

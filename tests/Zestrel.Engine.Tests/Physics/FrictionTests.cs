@@ -1,0 +1,46 @@
+using System.Numerics;
+using Zestrel.Engine.Core;
+using Zestrel.Engine.Physics;
+
+namespace Zestrel.Engine.Tests.Physics;
+
+/// <summary>Friction holds a crate on a slope as long as the slope's steepness is within the pair's friction.</summary>
+public class FrictionTests
+{
+    public static TheoryData<float, float, float, float, bool> Slopes => new()
+    {
+        // slope in degrees about x and about z, the crate's friction, the slope's, whether it slides
+        // (tan 20° = 0.36, tan 25° = 0.47, tan 40° = 0.84)
+        { 0, 25, 0.6f, 0.6f, false },
+        { 0, 40, 0.6f, 0.6f, true },
+        { 20, 0, 0.2f, 0.2f, true },
+        { 20, 0, 0.5f, 0.5f, false },
+        // The pair's friction is the mean of the two.
+        { 0, 25, 0.6f, 0f, true },
+        { 0, 25, 1f, 0.2f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Slopes))]
+    public void A_crate_on_a_slope_stays_while_the_slope_is_within_its_friction_and_slides_down_beyond(
+        float aboutX, float aboutZ, float crateFriction, float slopeFriction, bool slides)
+    {
+        var f = new PhysicsFixture();
+        var turn = MathX.Euler(aboutX, 0, aboutZ);
+        f.Object("slope", Vector3.Zero, o =>
+        {
+            o.Transform.Rotation = turn;
+            o.AddComponent(new BoxCollider { Size = new Vector3(30, 1, 30), Center = new Vector3(0, -0.5f, 0), Friction = slopeFriction });
+        });
+        var up = Vector3.Transform(Vector3.UnitY, turn);
+        var crate = f.Object("crate", up * 0.5f, o =>
+        {
+            o.Transform.Rotation = turn;
+            o.AddComponent(new BoxCollider { Friction = crateFriction });
+        }).AddComponent(new RigidBody());
+        f.Run(2, 1 / 50f);
+        var slid = Vector3.Distance(up * 0.5f, crate.Transform.Position);
+        if (slides) Assert.True(slid > 1, $"slid {slid}");
+        else Assert.True(slid < 0.05f, $"slid {slid}");
+    }
+}
