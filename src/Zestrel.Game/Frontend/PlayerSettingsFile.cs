@@ -28,7 +28,7 @@ public sealed class PlayerSettingsFile(string path, IFileSystemCalls? files = nu
         {
             if (file.Problem is { } problem)
             {
-                var kept = StartFile.MoveAside(Path) is { } aside ? aside + " and " : "";
+                var kept = StartFile.MoveAside(Path, files) is { } aside ? aside + " and " : "";
                 log.Write($"Player settings file {Path} cannot be used ({problem}); {kept}using the default settings.");
             }
             return PlayerSettings.Default;

@@ -91,4 +91,18 @@ public class NotAFileTests
         Assert.Equal(PlayerSettings.Default, settings);
         Assert.Contains(path, Assert.Single(log.Lines));
     }
+
+    [Fact]
+    public async Task Damaged_player_settings_beside_a_pipe_named_as_an_earlier_copy_give_the_defaults()
+    {
+        // An empty file is as long as a pipe reads: the pipe must be passed over, never opened to compare.
+        using var dir = new TempDir();
+        var path = dir.File("player.json");
+        File.WriteAllText(path, "");
+        Place(Kind.NamedPipe, path + ".damaged-20000101-000000");
+        var log = new MemoryLogSink();
+        var settings = await Promptly(() => new PlayerSettingsFile(path, LibcFileSystemCalls.Instance).Load(new DebugLog(log)));
+        Assert.Equal(PlayerSettings.Default, settings);
+        Assert.Contains("kept it as ", Assert.Single(log.Lines));
+    }
 }

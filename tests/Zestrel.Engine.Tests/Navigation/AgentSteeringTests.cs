@@ -297,6 +297,9 @@ public class AgentSteeringTests
         world.Navigation.Use(walled);
         AssertOnGround(walled, agent.Corners);
         Assert.Contains(agent.Corners, c => c.X > 6);
+        var length = 0f;
+        for (var i = 1; i < agent.Corners.Count; i++) length += Vector3.Distance(agent.Corners[i - 1], agent.Corners[i]);
+        Assert.Equal(length, agent.RemainingDistance, 1e-3f);
     }
 
     [Fact]
