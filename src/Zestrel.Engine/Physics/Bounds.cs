@@ -13,6 +13,18 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
     public Bounds Encapsulate(Bounds o) => new(Vector3.Min(Min, o.Min), Vector3.Max(Max, o.Max));
     public Bounds Expand(float amount) => new(Min - new Vector3(amount), Max + new Vector3(amount));
 
+    /// <summary>The axis-aligned box that holds this box turned, scaled and moved by <paramref name="m"/>.</summary>
+    public Bounds Transformed(in Matrix4x4 m) => AroundTurned(Center, Size * 0.5f, m);
+
+    /// <summary>The axis-aligned box that holds a box of half sizes <paramref name="h"/> about <paramref name="center"/>, turned, scaled and moved by <paramref name="m"/>.</summary>
+    public static Bounds AroundTurned(Vector3 center, Vector3 h, in Matrix4x4 m)
+    {
+        var c = Vector3.Transform(center, m);
+        var e = Vector3.Abs(new Vector3(m.M11, m.M12, m.M13) * h.X) + Vector3.Abs(new Vector3(m.M21, m.M22, m.M23) * h.Y) +
+                Vector3.Abs(new Vector3(m.M31, m.M32, m.M33) * h.Z);
+        return new Bounds(c - e, c + e);
+    }
+
     /// <summary>
     /// Whether a ray could meet the box within <paramref name="maxDistance"/>, from inside or out: a plain slab
     /// test with no branches, for turning shapes away before their exact test. The box is grown by a hair first,

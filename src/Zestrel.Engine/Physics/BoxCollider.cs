@@ -8,20 +8,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Center { get; set { field = value; Reshaped(); } }
     public Vector3 Size { get; set { field = value; Reshaped(); } } = Vector3.One;
 
-    public override Bounds WorldBounds
-    {
-        get
-        {
-            var m = Transform.LocalToWorld;
-            var c = Vector3.Transform(Center, m);
-            var h = Size * 0.5f;
-            var ax = new Vector3(m.M11, m.M12, m.M13) * h.X;
-            var ay = new Vector3(m.M21, m.M22, m.M23) * h.Y;
-            var az = new Vector3(m.M31, m.M32, m.M33) * h.Z;
-            var e = Vector3.Abs(ax) + Vector3.Abs(ay) + Vector3.Abs(az);
-            return new Bounds(c - e, c + e);
-        }
-    }
+    public override Bounds WorldBounds => Bounds.AroundTurned(Center, Size * 0.5f, Transform.LocalToWorld);
 
     public override bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {

@@ -24,17 +24,8 @@ public sealed class MeshCollider : Collider
         get
         {
             if (Mesh is null || Mesh.VertexCount == 0) return Bounds.FromCenter(Transform.Position, Vector3.Zero);
-            return TransformBox(Mesh.Bounds, Transform.LocalToWorld);
+            return Mesh.Bounds.Transformed(Transform.LocalToWorld);
         }
-    }
-
-    static Bounds TransformBox(Bounds b, Matrix4x4 m)
-    {
-        var c = Vector3.Transform(b.Center, m);
-        var h = b.Size * 0.5f;
-        var e = Vector3.Abs(new Vector3(m.M11, m.M12, m.M13) * h.X) + Vector3.Abs(new Vector3(m.M21, m.M22, m.M23) * h.Y) +
-                Vector3.Abs(new Vector3(m.M31, m.M32, m.M33) * h.Z);
-        return new Bounds(c - e, c + e);
     }
 
     BoundingVolumeTree<Triangle>? Triangles
@@ -117,7 +108,7 @@ public sealed class MeshCollider : Collider
         var m = Transform.LocalToWorld;
         _found.Clear();
         var visitor = new Collect(_found);
-        tree.Query(TransformBox(Bounds.FromCenter(point, new Vector3(reach * 2)), Transform.WorldToLocal), ref visitor);
+        tree.Query(Bounds.FromCenter(point, new Vector3(reach * 2)).Transformed(Transform.WorldToLocal), ref visitor);
         var best = float.MaxValue;
         foreach (var t in _found)
         {
