@@ -37,6 +37,8 @@ public sealed class BoundingVolumeTree<T> where T : class
     /// <summary>How far a leaf's box reaches beyond its item's box.</summary>
     public float Margin { get; set; } = 0.1f;
     public int Count { get; private set; }
+    /// <summary>The most boxes a query passes through on its way down to one item: what a query costs grows with it.</summary>
+    public int Height => _root == None ? 0 : _nodes[_root].Height + 1;
 
     public BoundingVolumeTree()
     {
