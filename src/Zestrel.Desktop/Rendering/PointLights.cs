@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zestrel.Engine.Physics;
 using Zestrel.Engine.Rendering;
 
 namespace Zestrel.Desktop.Rendering;
@@ -54,13 +55,19 @@ public sealed class PointLights
         }
     }
 
-    /// <summary>Whether any of the chosen lights reaches into <paramref name="s"/>.</summary>
-    public bool Reach(Sphere s)
+    /// <summary>
+    /// Whether any of the chosen lights reaches a draw held in both <paramref name="s"/> and the world-aligned
+    /// <paramref name="box"/>: a light must reach into each. The box spares a wide, flat draw (a village's merged
+    /// props, a stretch of ground) the lights its ball reaches only far above or below it.
+    /// </summary>
+    public bool Reach(Sphere s, Bounds box)
     {
         for (var i = 0; i < Count; i++)
         {
-            var reach = _ranges[i] + s.Radius;
-            if (Vector3.DistanceSquared(_positions[i], s.Centre) < reach * reach) return true;
+            var (position, range) = (_positions[i], _ranges[i]);
+            var reach = range + s.Radius;
+            if (Vector3.DistanceSquared(position, s.Centre) < reach * reach
+                && Vector3.DistanceSquared(position, Vector3.Clamp(position, box.Min, box.Max)) < range * range) return true;
         }
         return false;
     }

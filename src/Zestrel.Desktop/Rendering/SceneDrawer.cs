@@ -240,11 +240,12 @@ public sealed class SceneDrawer : IDisposable
             var world = renderer.Transform.LocalToWorld;
             var bounds = _meshes.LocalBounds(mesh);
             var sphere = Sphere.Around(bounds, world);
+            var box = bounds.Transformed(world);
             var culled = !frustum.MayContain(sphere);
             // The shader's loop over point lights costs every pixel it draws: only what a light reaches pays for it.
-            var pointLit = _pointLights.Reach(sphere);
+            var pointLit = _pointLights.Reach(sphere, box);
             // The ground goes after everything standing on it, so what covers it is shaded once.
-            var reach = Ground.Is(bounds, world, eye, GroundWidth) ? float.PositiveInfinity : Vector3.Distance(sphere.Centre, eye) + sphere.Radius;
+            var reach = Ground.Is(box, eye, GroundWidth) ? float.PositiveInfinity : Vector3.Distance(sphere.Centre, eye) + sphere.Radius;
             var matrix = Matrix4x4.Transpose(world);
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
