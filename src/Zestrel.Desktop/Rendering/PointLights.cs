@@ -56,19 +56,21 @@ public sealed class PointLights
     }
 
     /// <summary>
-    /// Whether any of the chosen lights reaches a draw held in both <paramref name="s"/> and the world-aligned
-    /// <paramref name="box"/>: a light must reach into each. The box spares a wide, flat draw (a village's merged
-    /// props, a stretch of ground) the lights its ball reaches only far above or below it.
+    /// Which of the chosen lights reach a draw held in both <paramref name="s"/> and the world-aligned
+    /// <paramref name="box"/>, one bit each (bit i for light i; 0 for none): a light must reach into each. The box
+    /// spares a wide, flat draw (a village's merged props, a stretch of ground) the lights its ball reaches only far
+    /// above or below it.
     /// </summary>
-    public bool Reach(Sphere s, Bounds box)
+    public int Reaching(Sphere s, Bounds box)
     {
+        var reaching = 0;
         for (var i = 0; i < Count; i++)
         {
             var (position, range) = (_positions[i], _ranges[i]);
             var reach = range + s.Radius;
             if (Vector3.DistanceSquared(position, s.Centre) < reach * reach
-                && Vector3.DistanceSquared(position, Vector3.Clamp(position, box.Min, box.Max)) < range * range) return true;
+                && Vector3.DistanceSquared(position, Vector3.Clamp(position, box.Min, box.Max)) < range * range) reaching |= 1 << i;
         }
-        return false;
+        return reaching;
     }
 }

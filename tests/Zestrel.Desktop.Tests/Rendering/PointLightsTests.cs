@@ -59,7 +59,18 @@ public class PointLightsTests
         var chosen = new PointLights();
         chosen.Choose(Lights([(at, range)]), Vector3.Zero);
 
-        Assert.Equal(reached, chosen.Reach(ball, Field));
+        Assert.Equal(reached ? 1 : 0, chosen.Reaching(ball, Field));
+    }
+
+    [Fact]
+    public void Each_light_that_reaches_a_draw_is_named_by_its_place_among_the_chosen()
+    {
+        // Chosen nearest first: the lamp over the field, the cellar's lamp below it, the one beside its edge.
+        var chosen = new PointLights();
+        chosen.Choose(Lights([(new Vector3(57, 0, 0), 8), (new Vector3(0, -40, 0), 8), (new Vector3(0, 5, 0), 8)]), Vector3.Zero);
+
+        Assert.Equal([0f, 0, 57], chosen.Positions.ToArray().Select(p => p.X));
+        Assert.Equal(0b101, chosen.Reaching(new Sphere(Vector3.Zero, 71), Field));
     }
 
     static List<Light> Lights(IEnumerable<(Vector3 Position, float Range)> placed)
