@@ -196,30 +196,31 @@ public class BoundingVolumeTreeTests
     public void Items_that_come_go_and_move_all_the_time_take_no_new_memory()
     {
         var items = Enumerable.Range(0, 200).Select(i => new Item(i)).ToArray();
-        // Whatever the first run of the tree's code sets up once is set up before counting.
-        var warm = new BoundingVolumeTree<Item>();
-        warm.Update(warm.Add(items[0], Bounds.FromCenter(Vector3.Zero, Vector3.One)), Bounds.FromCenter(Vector3.One, Vector3.One));
-        warm.Remove(warm.Add(items[1], Bounds.FromCenter(Vector3.Zero, Vector3.One)));
-        // A new tree has room for its first few items.
-        var tree = new BoundingVolumeTree<Item>();
-        var start = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 8; i++) tree.Add(items[i], Bounds.FromCenter(new Vector3(i, 0, 0), Vector3.One));
-        Assert.Equal(start, GC.GetAllocatedBytesForCurrentThread());
-
-        for (var i = 8; i < 100; i++) tree.Add(items[i], Bounds.FromCenter(new Vector3(i, 0, 0), Vector3.One));
-        void ComeAndGo(int rounds)
+        // A tree of 8 items, then of 100 that stay while others come, move and go; the bytes each part took.
+        (long First, long ComingAndGoing) Play(BoundingVolumeTree<Item> tree)
         {
-            for (var r = 0; r < rounds; r++)
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 8; i++) tree.Add(items[i], Bounds.FromCenter(new Vector3(i, 0, 0), Vector3.One));
+            var first = GC.GetAllocatedBytesForCurrentThread() - start;
+            for (var i = 8; i < 100; i++) tree.Add(items[i], Bounds.FromCenter(new Vector3(i, 0, 0), Vector3.One));
+            start = GC.GetAllocatedBytesForCurrentThread();
+            for (var r = 0; r < 2100; r++)
             {
+                // The first hundred rounds give the tree the room the rest need.
+                if (r == 100) start = GC.GetAllocatedBytesForCurrentThread();
                 var proxy = tree.Add(items[100 + r % 100], Bounds.FromCenter(new Vector3(r % 50, 1, 0), Vector3.One));
                 tree.Update(proxy, Bounds.FromCenter(new Vector3(r % 70, 5, 3), Vector3.One));
                 tree.Remove(proxy);
             }
+            return (first, GC.GetAllocatedBytesForCurrentThread() - start);
         }
-        ComeAndGo(100);
-        start = GC.GetAllocatedBytesForCurrentThread();
-        ComeAndGo(2000);
-        Assert.Equal(start, GC.GetAllocatedBytesForCurrentThread());
+        // Whatever the first run of the tree's code sets up once is set up before counting.
+        Play(new BoundingVolumeTree<Item>());
+        var tree = new BoundingVolumeTree<Item>();
+        var (first, comingAndGoing) = Play(tree);
+        // A new tree has room for its first few items; one whose items come and go reuses the room they leave.
+        Assert.Equal(0, first);
+        Assert.Equal(0, comingAndGoing);
         Assert.Equal(100, tree.Count);
     }
 
