@@ -28,6 +28,8 @@ public sealed class SceneManager
     Scene? _building;
     /// <summary>Where objects made without a parent go: the scene being built while its builder runs, else the current one.</summary>
     public Scene Target => _building ?? Active;
+    /// <summary>The scene the first load in flight is building, until it becomes current: what the coming frames will draw.</summary>
+    public Scene? Incoming => _loads.TryPeek(out var load) && !load.Failed ? load.Scene : null;
     /// <summary>Holds the objects kept across scene loads.</summary>
     public Scene Persistent { get; }
 
