@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Zestrel.Engine.Core;
 
 namespace Zestrel.Engine.Scenes;
@@ -33,15 +34,30 @@ public sealed class SceneManager
     /// <summary>Holds the objects kept across scene loads.</summary>
     public Scene Persistent { get; }
 
-    internal static readonly TimeSpan DefaultWorkerWait = TimeSpan.FromSeconds(1);
+    static readonly TimeSpan AtOnceWait = TimeSpan.FromSeconds(1);
 
     /// <summary>
-    /// How long one frame of a load may wait for the load's work on other threads to keep pace (<see cref="LoadWork"/>).
-    /// By default a second: fixed frames, as tests and scripted runs step them, then load in the same number on any
-    /// machine, and a worker that stalls slows the load but holds no frame for good. A window's frames follow the clock
-    /// and wait only briefly, so its loading screen goes on drawing.
+    /// How long a frame of a load may last, from its start, while it waits for the load's work on other threads to keep
+    /// pace (<see cref="LoadWork"/>). By default a second: fixed frames, as tests and scripted runs step them, then
+    /// load in the same number on any machine, and a worker that stalls slows the load but holds no frame for good. A
+    /// window's frames follow the clock and last only a little longer than drawing them takes, so its loading screen
+    /// goes on drawing while the workers have the processor time the frames leave.
     /// </summary>
-    public TimeSpan LongestWorkerWait { get; set; } = DefaultWorkerWait;
+    public TimeSpan LongestLoadFrame { get; set; } = AtOnceWait;
+
+    /// <summary>When the frame under way began (a <see cref="Stopwatch"/> timestamp).</summary>
+    internal long FrameStart;
+
+    /// <summary>
+    /// Until when a load's step may wait for its workers: the frame's end at the longest, or a second from now for a
+    /// load built at once (it has no frames to spread over) and for a step taken outside any frame.
+    /// </summary>
+    internal long WorkerWaitEnd()
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (BuildingAtOnce) return now + (long)(AtOnceWait.TotalSeconds * Stopwatch.Frequency);
+        return (_world.InFrame ? FrameStart : now) + (long)(LongestLoadFrame.TotalSeconds * Stopwatch.Frequency);
+    }
 
     /// <summary>The builder running is a load's that is built in one go (<see cref="Load"/>).</summary>
     internal bool BuildingAtOnce { get; private set; }
