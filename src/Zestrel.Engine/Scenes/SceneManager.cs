@@ -34,7 +34,7 @@ public sealed class SceneManager
     /// <summary>Holds the objects kept across scene loads.</summary>
     public Scene Persistent { get; }
 
-    static readonly TimeSpan AtOnceWait = TimeSpan.FromSeconds(1);
+    static readonly TimeSpan OneSecond = TimeSpan.FromSeconds(1);
 
     /// <summary>
     /// How long a frame of a load may last, from its start, while it waits for the load's work on other threads to keep
@@ -43,19 +43,19 @@ public sealed class SceneManager
     /// window's frames follow the clock and last only a little longer than drawing them takes, so its loading screen
     /// goes on drawing while the workers have the processor time the frames leave.
     /// </summary>
-    public TimeSpan LongestLoadFrame { get; set; } = AtOnceWait;
+    public TimeSpan LongestLoadFrame { get; set; } = OneSecond;
 
     /// <summary>When the frame under way began (a <see cref="Stopwatch"/> timestamp).</summary>
     internal long FrameStart;
 
     /// <summary>
-    /// Until when a load's step may wait for its workers: the frame's end at the longest, or a second from now for a
-    /// load built at once (it has no frames to spread over) and for a step taken outside any frame.
+    /// Until when a load's step may wait for its workers: <see cref="LongestLoadFrame"/> after the frame's start (after
+    /// now, for a step outside any frame); a load built at once has no frames to spread over and waits a second a step.
     /// </summary>
     internal long WorkerWaitEnd()
     {
         var now = Stopwatch.GetTimestamp();
-        if (BuildingAtOnce) return now + (long)(AtOnceWait.TotalSeconds * Stopwatch.Frequency);
+        if (BuildingAtOnce) return now + (long)(OneSecond.TotalSeconds * Stopwatch.Frequency);
         return (_world.InFrame ? FrameStart : now) + (long)(LongestLoadFrame.TotalSeconds * Stopwatch.Frequency);
     }
 
