@@ -168,4 +168,18 @@ public class SleepTests
         f.Run(1);
         Assert.InRange(copy.Transform.Position.Y, 0.4f, 0.6f);
     }
+
+    [Fact]
+    public void A_sleeping_crate_sleeps_on_when_something_far_from_it_goes()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var crate = f.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One).AddComponent(new RigidBody());
+        var far = f.Box("far", new Vector3(50, 0.5f, 0), Vector3.One);
+        f.Run(1);
+        Assert.True(crate.IsSleeping);
+        f.World.Destroy(far);
+        f.World.Step(f.World.Time.FixedDeltaTime);
+        Assert.True(crate.IsSleeping);
+    }
 }
