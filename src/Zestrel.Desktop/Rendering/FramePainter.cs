@@ -21,7 +21,7 @@ public sealed class FramePainter : IDisposable
     readonly UiShapes _shapes;
     readonly UiPainter _ui;
     readonly ViewTarget? _view;
-    readonly DynamicResolution _dynamic = new();
+    readonly DynamicResolution _dynamic;
     /// <summary>When the last frame began, by the clock and by the processor time of all the process's threads.</summary>
     long _frameStart;
     TimeSpan _frameCpuStart;
@@ -43,6 +43,7 @@ public sealed class FramePainter : IDisposable
         _ui = new UiPainter(world, _font, _textures, _shapes);
         RendererName = gl?.RendererName() ?? "";
         IsSoftwareRenderer = RenderQuality.IsSoftware(RendererName);
+        _dynamic = IsSoftwareRenderer ? DynamicResolution.ByProcessorTime() : DynamicResolution.ByFrameTime();
     }
 
     /// <summary>The GL renderer's name ("" where it cannot be asked).</summary>
