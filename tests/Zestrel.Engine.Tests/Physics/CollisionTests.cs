@@ -198,4 +198,21 @@ public class CollisionTests
         f.Run(0.3f);
         Assert.True(Vector3.Distance(a.Transform.Position, b.Transform.Position) > 0.99f, $"{a.Transform.Position} {b.Transform.Position}");
     }
+
+    [Fact]
+    public void A_ball_asleep_beside_a_wall_hears_the_wall_when_it_is_rolled_into_it()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        // Near enough for the wall to be looked at while the ball rests, not touching it.
+        f.Box("wall", new Vector3(1.05f, 1, 0), new Vector3(1, 2, 4));
+        var ball = f.Sphere("ball", new Vector3(0, 0.5f, 0)).AddComponent(new RigidBody());
+        var journal = ball.SceneObject.AddComponent(new ContactJournal());
+        f.Run(1);
+        Assert.True(ball.IsSleeping);
+        Assert.Equal(["collision ground"], journal.Entries);
+        ball.Velocity = new Vector3(2, 0, 0);
+        f.Run(0.5f);
+        Assert.Equal(1, journal.Count("collision wall"));
+    }
 }

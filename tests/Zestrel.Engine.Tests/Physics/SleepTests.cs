@@ -161,10 +161,12 @@ public class SleepTests
         var copy = f.World.Copy(crate.SceneObject, new Vector3(5, 3, 0), Quaternion.Identity).GetComponent<RigidBody>()!;
         Assert.False(copy.IsSleeping);
         crate.AddForce(new Vector3(0, 0, 500));
+        crate.AddForce(new Vector3(-500, 0, 0), ForceMode.Acceleration);
         var pushedCopy = f.World.Copy(crate.SceneObject, new Vector3(-5, 0.5f, 0), Quaternion.Identity).GetComponent<RigidBody>()!;
         f.World.Step(Step);
         Assert.Equal(0f, pushedCopy.Velocity.Z, 1e-4f);
-        Assert.True(crate.Velocity.Z > 5);
+        Assert.Equal(0f, pushedCopy.Velocity.X, 1e-4f);
+        Assert.True(crate.Velocity.Z > 5 && crate.Velocity.X < -5, $"{crate.Velocity}");
         f.Run(1);
         Assert.InRange(copy.Transform.Position.Y, 0.4f, 0.6f);
     }
