@@ -15,6 +15,9 @@ public class FrictionTests
         { 0, 40, 0.6f, 0.6f, true },
         { 20, 0, 0.2f, 0.2f, true },
         { 20, 0, 0.5f, 0.5f, false },
+        // Just within: tan 20° = 0.364 against 0.375, about either axis.
+        { 0, 20, 0.375f, 0.375f, false },
+        { 20, 0, 0.375f, 0.375f, false },
         // The pair's friction is the mean of the two.
         { 0, 25, 0.6f, 0f, true },
         { 0, 25, 1f, 0.2f, false },
