@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Zestrel.Desktop.Hosting;
 using Zestrel.Desktop.Rendering;
 using Zestrel.Engine.Hosting;
@@ -13,7 +14,8 @@ namespace Zestrel.Bench;
 /// The ways from the main menu into a place as a player takes them, in the game's window through the host's own
 /// loop: the buttons clicked on the way, then the last click timed until the place's first frame is drawn; with
 /// the longest frame on the way (a frame that long is a stall the player sees), the frames the loading bar had to
-/// move in, and the bytes the process allocated. Needs a display.
+/// move in, and the bytes the process allocated. Each trip's frames, one by one, go to the error stream, so a long
+/// frame can be placed in the trip. Needs a display.
 /// </summary>
 public sealed class LoadBenchmarks : IQuickBenchmark
 {
@@ -37,6 +39,8 @@ public sealed class LoadBenchmarks : IQuickBenchmark
             // visit (a published build is compiled ahead); the others show the work itself.
             var cold = Trip(clicks, scene);
             var warm = Enumerable.Range(0, WarmRuns).Select(_ => Trip(clicks, scene)).ToArray();
+            Trace($"{name} cold", cold);
+            for (var i = 0; i < warm.Length; i++) Trace($"{name} warm {i + 1}", warm[i]);
             yield return ($"load_menu_to_{name}_cold_ms", cold.Milliseconds);
             yield return ($"load_{name}_cold_longest_frame_ms", cold.LongestFrame);
             foreach (var figure in Figures.MinMedian($"load_menu_to_{name}_ms", warm.Select(t => t.Milliseconds).ToArray())) yield return figure;
@@ -46,8 +50,17 @@ public sealed class LoadBenchmarks : IQuickBenchmark
         }
     }
 
+    static void Trace(string trip, TripFigures figures) =>
+        Console.Error.WriteLine($"{trip}: {figures.Milliseconds:0} ms, frames (ms) {string.Join(' ', figures.FrameTimes.Select(t => t.ToString("0.0", CultureInfo.InvariantCulture)))}");
+
+    record TripFigures(double Milliseconds, double[] FrameTimes, long Bytes)
+    {
+        public double LongestFrame => FrameTimes.Max();
+        public int Frames => FrameTimes.Length;
+    }
+
     /// <summary>One trip from a fresh game's menu: milliseconds from the last click to the scene's first drawn frame.</summary>
-    static (double Milliseconds, double LongestFrame, int Frames, long Bytes) Trip(string[] clicks, string scene)
+    static TripFigures Trip(string[] clicks, string scene)
     {
         var driver = GameWorld.Create(new GameWorldOptions { MakeSoundsAhead = true });
         var prefs = PlayerPreferences.Of(driver.World);
@@ -69,8 +82,7 @@ public sealed class LoadBenchmarks : IQuickBenchmark
         driver.QueueClick(clicks[^1]);
         var bytes = GC.GetTotalAllocatedBytes(precise: true);
         var clock = Stopwatch.StartNew();
-        var longest = 0.0;
-        var frames = 0;
+        var frames = new List<double>();
         // Until the frame after the switch, the first that draws the scene.
         var drawn = false;
         while (!drawn && clock.Elapsed.TotalSeconds < GiveUpSeconds)
@@ -78,9 +90,8 @@ public sealed class LoadBenchmarks : IQuickBenchmark
             drawn = driver.SceneName == scene;
             var before = clock.Elapsed.TotalMilliseconds;
             loop.RunFrame();
-            longest = Math.Max(longest, clock.Elapsed.TotalMilliseconds - before);
-            frames++;
+            frames.Add(clock.Elapsed.TotalMilliseconds - before);
         }
-        return (clock.Elapsed.TotalMilliseconds, longest, frames, GC.GetTotalAllocatedBytes(precise: true) - bytes);
+        return new TripFigures(clock.Elapsed.TotalMilliseconds, frames.ToArray(), GC.GetTotalAllocatedBytes(precise: true) - bytes);
     }
 }

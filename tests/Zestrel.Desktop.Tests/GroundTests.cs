@@ -21,5 +21,5 @@ public class GroundTests
 
     [Theory, MemberData(nameof(Cases))]
     public void Only_a_flat_surface_as_wide_as_asked_and_below_the_eye_is_ground(string _, Matrix4x4 world, bool ground) =>
-        Assert.Equal(ground, Ground.Is(Plate, world, eye: new Vector3(0, 2, 0), width: 50));
+        Assert.Equal(ground, Ground.Is(Plate.Transformed(world), eye: new Vector3(0, 2, 0), width: 50));
 }

@@ -41,6 +41,8 @@ public sealed class WindowSurface : IHostSurface, IDisposable
         _away = new FocusHold(enabled: options.InputFile is null, _world.Log);
         _options = options;
         _shotFrame = options.ScreenshotFrame ?? (options.Frames is { } n ? n - 1 : -1);
+        // Frames that follow the clock go on while a load's workers catch up: the loading screen never stalls.
+        if (options.FixedDt is null) _world.Scenes.LongestWorkerWait = TimeSpan.Zero;
         Render = Paint;
     }
 

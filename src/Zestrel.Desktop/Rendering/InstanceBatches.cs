@@ -18,16 +18,16 @@ public sealed class InstanceBatches
         public EMesh Mesh { get; private set; } = null!;
         public int SubMesh { get; private set; }
         public EMaterial Material { get; private set; } = null!;
-        /// <summary>Whether a point light reaches any of the batch's draws.</summary>
-        public bool PointLit { get; private set; }
+        /// <summary>The point lights that reach the batch's draws, one bit each (0 for none).</summary>
+        public int Lights { get; private set; }
         public int Count { get; private set; }
         /// <summary>The least, over the batch's draws, of how far from the eye a draw reaches.</summary>
         public float Reach { get; private set; }
         /// <summary>The model matrices, as handed in.</summary>
         public ReadOnlySpan<Matrix4x4> Transforms => _transforms.AsSpan(0, Count);
 
-        internal void Start(EMesh mesh, int subMesh, EMaterial material, bool pointLit) =>
-            (Mesh, SubMesh, Material, PointLit, Count, Reach) = (mesh, subMesh, material, pointLit, 0, float.PositiveInfinity);
+        internal void Start(EMesh mesh, int subMesh, EMaterial material, int lights) =>
+            (Mesh, SubMesh, Material, Lights, Count, Reach) = (mesh, subMesh, material, lights, 0, float.PositiveInfinity);
 
         internal void Add(in Matrix4x4 transform, float reach)
         {
@@ -40,21 +40,21 @@ public sealed class InstanceBatches
         internal void Release() => (Mesh, Material, Count) = (null!, null!, 0);
     }
 
-    readonly Dictionary<(EMesh, int, EMaterial, bool), Batch> _byKey = [];
+    readonly Dictionary<(EMesh, int, EMaterial, int), Batch> _byKey = [];
     readonly List<Batch> _batches = [];
     readonly Stack<Batch> _spare = new();
 
     public IReadOnlyList<Batch> Batches => _batches;
 
-    /// <param name="pointLit">Whether a point light reaches the draw: those that none reaches are drawn without the lights' cost.</param>
+    /// <param name="lights">The point lights that reach the draw, one bit each: a draw pays for those alone, and those that none reaches for none.</param>
     /// <param name="reach">How far from the eye the draw reaches (to the far side of its bounds), for <see cref="SortNearestFirst"/>.</param>
-    public void Add(EMesh mesh, int subMesh, EMaterial material, in Matrix4x4 transform, bool pointLit = false, float reach = 0)
+    public void Add(EMesh mesh, int subMesh, EMaterial material, in Matrix4x4 transform, int lights = 0, float reach = 0)
     {
-        if (!_byKey.TryGetValue((mesh, subMesh, material, pointLit), out var batch))
+        if (!_byKey.TryGetValue((mesh, subMesh, material, lights), out var batch))
         {
             batch = _spare.Count > 0 ? _spare.Pop() : new Batch();
-            batch.Start(mesh, subMesh, material, pointLit);
-            _byKey.Add((mesh, subMesh, material, pointLit), batch);
+            batch.Start(mesh, subMesh, material, lights);
+            _byKey.Add((mesh, subMesh, material, lights), batch);
             _batches.Add(batch);
         }
         batch.Add(transform, reach);

@@ -25,11 +25,11 @@ public sealed class LitForms : IDisposable
     public LitMaterial Instanced { get; }
     public bool IsValid => Single.Shader.IsValid && Instanced.Shader.IsValid;
 
-    /// <summary>How many of the chosen point lights the next draws loop over: all of them, or none where none reaches.</summary>
-    public void Lights(int count)
+    /// <summary>Which of the chosen point lights the next draws loop over (bit i for light i): those that reach them.</summary>
+    public void Lights(PointLights lights, int reaching)
     {
-        Single.Shader.UsePointLights(count);
-        Instanced.Shader.UsePointLights(count);
+        Single.Shader.UsePointLights(lights, reaching);
+        Instanced.Shader.UsePointLights(lights, reaching);
     }
 
     public void Dispose()

@@ -313,7 +313,8 @@ public sealed class LitShader : IDisposable
     readonly int _fogEnabled, _fogColor, _fogRange;
     readonly int _pointCount, _pointPosition, _pointColor, _pointRange;
     readonly int _shadowMatrix, _shadowRegion, _shadowTexel;
-    int _pointsInUse;
+    /// <summary>The set of chosen lights the shader holds, one bit each; −1 for none sent since they were chosen.</summary>
+    int _lightsInUse = -1;
 
     /// <param name="vertexLighting">Light worked out per vertex, for draws no point light reaches (the pixel form lights those it does).</param>
     public LitShader(bool instanced, bool shadows, bool vertexLighting = false)
@@ -378,22 +379,32 @@ public sealed class LitShader : IDisposable
         Float(_shadowTexel, map.TexelSize);
     }
 
-    public void SetPointLights(PointLights lights)
+    /// <summary>
+    /// The next draws loop over the chosen lights in <paramref name="reaching"/> (bit i for light i), sent to the
+    /// shader only when the set changes: each pixel pays for the lights that reach its draw and no others.
+    /// </summary>
+    public void UsePointLights(PointLights lights, int reaching)
     {
-        UsePointLights(lights.Count, force: true);
-        if (lights.Count == 0) return;
-        Values(_pointPosition, lights.Positions, ShaderUniformDataType.Vec3);
-        Values(_pointColor, lights.Colors, ShaderUniformDataType.Vec3);
-        Values(_pointRange, lights.Ranges, ShaderUniformDataType.Float);
+        if (reaching == _lightsInUse) return;
+        _lightsInUse = reaching;
+        Span<Vector3> positions = stackalloc Vector3[PointLights.Max], colors = stackalloc Vector3[PointLights.Max];
+        Span<float> ranges = stackalloc float[PointLights.Max];
+        var count = 0;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            if ((reaching & (1 << i)) == 0) continue;
+            (positions[count], colors[count], ranges[count]) = (lights.Positions[i], lights.Colors[i], lights.Ranges[i]);
+            count++;
+        }
+        Int(_pointCount, count);
+        if (count == 0) return;
+        Values(_pointPosition, positions[..count], ShaderUniformDataType.Vec3);
+        Values(_pointColor, colors[..count], ShaderUniformDataType.Vec3);
+        Values(_pointRange, ranges[..count], ShaderUniformDataType.Float);
     }
 
-    /// <summary>How many of the point lights last set the next draws loop over (set only when it changes).</summary>
-    public void UsePointLights(int count, bool force = false)
-    {
-        if (count == _pointsInUse && !force) return;
-        Int(_pointCount, count);
-        _pointsInUse = count;
-    }
+    /// <summary>The chosen lights were chosen anew (a new frame or camera): the next <see cref="UsePointLights"/> sends them.</summary>
+    public void ForgetPointLights() => _lightsInUse = -1;
 
     public void SetSurface(Vector3 emission, bool unlit, float glossiness)
     {

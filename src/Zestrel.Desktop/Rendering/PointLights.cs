@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zestrel.Engine.Physics;
 using Zestrel.Engine.Rendering;
 
 namespace Zestrel.Desktop.Rendering;
@@ -54,14 +55,22 @@ public sealed class PointLights
         }
     }
 
-    /// <summary>Whether any of the chosen lights reaches into <paramref name="s"/>.</summary>
-    public bool Reach(Sphere s)
+    /// <summary>
+    /// Which of the chosen lights reach a draw held in both <paramref name="s"/> and the world-aligned
+    /// <paramref name="box"/>, one bit each (bit i for light i; 0 for none): a light must reach into each. The box
+    /// spares a wide, flat draw (a village's merged props, a stretch of ground) the lights its ball reaches only far
+    /// above or below it.
+    /// </summary>
+    public int Reaching(Sphere s, Bounds box)
     {
+        var reaching = 0;
         for (var i = 0; i < Count; i++)
         {
-            var reach = _ranges[i] + s.Radius;
-            if (Vector3.DistanceSquared(_positions[i], s.Centre) < reach * reach) return true;
+            var (position, range) = (_positions[i], _ranges[i]);
+            var reach = range + s.Radius;
+            if (Vector3.DistanceSquared(position, s.Centre) < reach * reach
+                && Vector3.DistanceSquared(position, Vector3.Clamp(position, box.Min, box.Max)) < range * range) reaching |= 1 << i;
         }
-        return false;
+        return reaching;
     }
 }

@@ -219,7 +219,7 @@ public sealed class SceneDrawer : IDisposable
         foreach (var form in (ReadOnlySpan<LitMaterial>)[forms.Single, forms.Instanced])
         {
             form.Shader.SetScene(lighting);
-            form.Shader.SetPointLights(_pointLights);
+            form.Shader.ForgetPointLights();
             if (forms == _shadowed || forms == _shadowedVertex) form.Shader.SetShadows(_shadowMap!);
             form.Shader.SetCamera(camera.Transform.Position, camera.ClearDepthOnly);
             form.Forget();
@@ -240,11 +240,12 @@ public sealed class SceneDrawer : IDisposable
             var world = renderer.Transform.LocalToWorld;
             var bounds = _meshes.LocalBounds(mesh);
             var sphere = Sphere.Around(bounds, world);
+            var box = bounds.Transformed(world);
             var culled = !frustum.MayContain(sphere);
-            // The shader's loop over point lights costs every pixel it draws: only what a light reaches pays for it.
-            var pointLit = _pointLights.Reach(sphere);
+            // The shader's loop over point lights costs every pixel it draws: a draw pays only for the lights that reach it.
+            var lights = _pointLights.Reaching(sphere, box);
             // The ground goes after everything standing on it, so what covers it is shaded once.
-            var reach = Ground.Is(bounds, world, eye, GroundWidth) ? float.PositiveInfinity : Vector3.Distance(sphere.Centre, eye) + sphere.Radius;
+            var reach = Ground.Is(box, eye, GroundWidth) ? float.PositiveInfinity : Vector3.Distance(sphere.Centre, eye) + sphere.Radius;
             var matrix = Matrix4x4.Transpose(world);
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
@@ -252,8 +253,8 @@ public sealed class SceneDrawer : IDisposable
                 if (material is null || material.Transparent != transparent) continue;
                 // A bent surface may be seen where its straight form is not: never cull it.
                 if (culled && !material.HasVector(LitShader.CurveVectorNames[0])) continue;
-                if (transparent) DrawAlone(mesh, s, material, matrix, pointLit);
-                else _batches.Add(mesh, s, material, matrix, pointLit, reach);
+                if (transparent) DrawAlone(mesh, s, material, matrix, lights);
+                else _batches.Add(mesh, s, material, matrix, lights, reach);
             }
         }
     }
@@ -265,7 +266,7 @@ public sealed class SceneDrawer : IDisposable
         for (var b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
-            var forms = casters ? null : Forms(batch.PointLit);
+            var forms = casters ? null : Forms(batch.Lights);
             if (batch.Count == 1 || !_instancing)
             {
                 foreach (ref readonly var matrix in batch.Transforms)
@@ -283,17 +284,17 @@ public sealed class SceneDrawer : IDisposable
         _batches.Clear();
     }
 
-    void DrawAlone(EMesh mesh, int subMesh, EMaterial material, in Matrix4x4 matrix, bool pointLit) =>
-        DrawPieces(mesh, subMesh, Forms(pointLit).Single.Use(material), matrix);
+    void DrawAlone(EMesh mesh, int subMesh, EMaterial material, in Matrix4x4 matrix, int lights) =>
+        DrawPieces(mesh, subMesh, Forms(lights).Single.Use(material), matrix);
 
     /// <summary>
     /// The forms a draw is lit with: per vertex where that is asked for and no point light reaches it; per pixel,
-    /// looping over the point lights only where one reaches, otherwise.
+    /// looping over the point lights that reach it (<paramref name="lights"/>, one bit each), otherwise.
     /// </summary>
-    LitForms Forms(bool pointLit)
+    LitForms Forms(int lights)
     {
-        if (!pointLit && _vertexForms is not null) return _vertexForms;
-        _forms.Lights(pointLit ? _pointLights.Count : 0);
+        if (lights == 0 && _vertexForms is not null) return _vertexForms;
+        _forms.Lights(_pointLights, lights);
         return _forms;
     }
 

@@ -104,7 +104,7 @@ public sealed unsafe class ShadowMap : IDisposable
     /// Whether a renderer with these bounds may shadow anything the map shows: not ground wider than the whole
     /// region, since nothing seen stands under it.
     /// </summary>
-    public bool MayCast(Bounds local, in Matrix4x4 world, Vector3 eye) => !Ground.Is(local, world, eye, Radius);
+    public bool MayCast(Bounds local, in Matrix4x4 world, Vector3 eye) => !Ground.Is(local.Transformed(world), eye, Radius);
 
     public CasterForm Single => _single;
     public CasterForm Instanced => _instanced;

@@ -37,6 +37,8 @@ public sealed class BoundingVolumeTree<T> where T : class
     /// <summary>How far a leaf's box reaches beyond its item's box.</summary>
     public float Margin { get; set; } = 0.1f;
     public int Count { get; private set; }
+    /// <summary>The most boxes a query passes through on its way down to one item: what a query costs grows with it.</summary>
+    public int Height => _root == None ? 0 : _nodes[_root].Height + 1;
 
     public BoundingVolumeTree()
     {
@@ -120,6 +122,7 @@ public sealed class BoundingVolumeTree<T> where T : class
             // Push the farther child first so the nearer one is searched first and shortens the ray.
             var hl = Slab(_nodes[n.Left].Box, origin, inv, maxDistance, out var tl);
             var hr = Slab(_nodes[n.Right].Box, origin, inv, maxDistance, out var tr);
+            // Stryker disable once Logical : a child the ray misses, pushed anyway, is turned away when popped
             if (hl && hr)
             {
                 if (tl <= tr)
@@ -155,6 +158,7 @@ public sealed class BoundingVolumeTree<T> where T : class
 
     void Push(ref int top, int id)
     {
+        // Stryker disable once all : a balanced tree passes 64 levels only past 2^44 items
         if (top == _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
         _stack[top++] = id;
     }
@@ -165,6 +169,7 @@ public sealed class BoundingVolumeTree<T> where T : class
         {
             var old = _nodes.Length;
             Array.Resize(ref _nodes, old * 2);
+            // Stryker disable once Equality : one node fewer to spare per growth costs memory only
             for (var i = _nodes.Length - 1; i >= old; i--) Release(i);
         }
         var id = _free;
@@ -175,15 +180,19 @@ public sealed class BoundingVolumeTree<T> where T : class
 
     void Release(int id)
     {
+        // Stryker disable once Unary : a free node's height is never read
         _nodes[id] = new Node { Parent = _free, Left = None, Right = None, Height = -1 };
         _free = id;
     }
 
+    // Stryker disable all : where a new leaf goes (the surface-area heuristic, here and in InsertLeaf and ChildCost)
+    // only changes how fast queries are; every choice makes a correct tree, and queries are tested against every box.
     static float Area(in Bounds b)
     {
         var d = b.Max - b.Min;
         return 2 * (d.X * d.Y + d.Y * d.Z + d.Z * d.X);
     }
+    // Stryker restore all
 
     void InsertLeaf(int leaf)
     {
@@ -194,6 +203,7 @@ public sealed class BoundingVolumeTree<T> where T : class
             return;
         }
         // Walk down towards the sibling whose enlargement costs least (surface-area heuristic).
+        // Stryker disable all : the heuristic, see Area
         var box = _nodes[leaf].Box;
         var index = _root;
         while (!_nodes[index].IsLeaf)
@@ -208,6 +218,7 @@ public sealed class BoundingVolumeTree<T> where T : class
             if (cost < costLeft && cost < costRight) break;
             index = costLeft < costRight ? n.Left : n.Right;
         }
+        // Stryker restore all
 
         var sibling = index;
         var oldParent = _nodes[sibling].Parent;
@@ -225,11 +236,13 @@ public sealed class BoundingVolumeTree<T> where T : class
         Refit(_nodes[leaf].Parent);
     }
 
+    // Stryker disable all : the heuristic, see Area
     float ChildCost(int child, in Bounds box)
     {
         var merged = Area(_nodes[child].Box.Encapsulate(box));
         return _nodes[child].IsLeaf ? merged : merged - Area(_nodes[child].Box);
     }
+    // Stryker restore all
 
     void RemoveLeaf(int leaf)
     {

@@ -49,6 +49,7 @@ internal static class BoxContacts
             }
         }
         var faceOverlap = bestOverlap;
+        var (edgeA, edgeB) = (0, 0);
         for (var i = 0; i < 3; i++)
         for (var j = 0; j < 3; j++)
         {
@@ -63,14 +64,17 @@ internal static class BoxContacts
                 bestOverlap = overlap;
                 bestAxis = l;
                 bestKind = 6;
+                (edgeA, edgeB) = (i, j);
             }
         }
         var n = Vector3.Dot(d, bestAxis) < 0 ? -bestAxis : bestAxis; // from b towards a
         if (bestKind == 6)
         {
-            // Edge on edge: one point between the two deepest corners.
-            var p = (Support(a, -n) + Support(b, n)) * 0.5f;
-            into[0] = new ContactPoint(p, n, bestOverlap);
+            // Edge on edge: one point midway between the two deepest edges where they pass nearest.
+            var (a0, a1) = Edge(a, edgeA, -n);
+            var (b0, b1) = Edge(b, edgeB, n);
+            var (s, t) = Geometry.ClosestBetweenSegments(a0, a1, b0, b1);
+            into[0] = new ContactPoint((Vector3.Lerp(a0, a1, s) + Vector3.Lerp(b0, b1, t)) * 0.5f, n, bestOverlap);
             return 1;
         }
         // The reference face belongs to the box whose axis it is; the other box's face is clipped to it.
@@ -86,6 +90,15 @@ internal static class BoxContacts
             p += axis * (Vector3.Dot(axis, direction) >= 0 ? box.Half[i] : -box.Half[i]);
         }
         return p;
+    }
+
+    /// <summary>The ends of the box's edge along <paramref name="axis"/> that lies furthest along <paramref name="direction"/>.</summary>
+    static (Vector3, Vector3) Edge(in Box box, int axis, Vector3 direction)
+    {
+        var corner = Support(box, direction);
+        var along = box.Axis(axis);
+        var middle = corner - along * Vector3.Dot(corner - box.Center, along);
+        return (middle - along * box.Half[axis], middle + along * box.Half[axis]);
     }
 
     /// <summary>

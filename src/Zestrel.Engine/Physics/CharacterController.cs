@@ -93,21 +93,25 @@ public sealed class CharacterController : CapsuleCollider
         var across = motion with { Y = 0 };
         var vertical = new Vector3(0, motion.Y, 0);
         var grounded = false;
+        // No edge higher than the step offset above where the foot starts is stood on, whichever way the rounded
+        // foot meets it: ledges are stepped up, never ridden up.
+        var (a, b, r) = WorldSegment;
+        var stepTop = MathF.Min(a.Y, b.Y) - r + (from.Y - Transform.Position.Y) + StepOffset;
         if (across.LengthSquared() > 1e-12f && StepOffset > 0)
         {
             // Up, across, down: a ledge lower than the step offset is climbed on the way.
             var before = position.Y;
-            Slide(ref position, new Vector3(0, StepOffset, 0), ref grounded);
+            Slide(ref position, new Vector3(0, StepOffset, 0), stepTop, ref grounded);
             var climbed = position.Y - before;
-            Slide(ref position, across, ref grounded);
+            Slide(ref position, across, stepTop, ref grounded);
             grounded = false;
-            Slide(ref position, vertical - new Vector3(0, climbed, 0), ref grounded);
+            Slide(ref position, vertical - new Vector3(0, climbed, 0), stepTop, ref grounded);
         }
         else
         {
-            Slide(ref position, across, ref grounded);
+            Slide(ref position, across, stepTop, ref grounded);
             grounded = false;
-            Slide(ref position, vertical, ref grounded);
+            Slide(ref position, vertical, stepTop, ref grounded);
         }
         IsGrounded = grounded;
         return position;
@@ -126,13 +130,13 @@ public sealed class CharacterController : CapsuleCollider
     /// ends where a step is stopped outright, and a way with nothing near it is taken in one go, so a move
     /// costs what it meets rather than how long it is.
     /// </summary>
-    void Slide(ref Vector3 position, Vector3 delta, ref bool grounded)
+    void Slide(ref Vector3 position, Vector3 delta, float stepTop, ref bool grounded)
     {
         var length = delta.Length();
         if (length < 1e-7f || NothingAlong(position, delta))
         {
             position += delta;
-            Resolve(ref position, ref grounded, delta);
+            Resolve(ref position, delta, stepTop, ref grounded);
             return;
         }
         var steps = Math.Max(1, (int)MathF.Ceiling(length / MathF.Max(0.05f, Radius * 0.5f)));
@@ -142,7 +146,7 @@ public sealed class CharacterController : CapsuleCollider
         {
             var before = position;
             position += step;
-            Resolve(ref position, ref grounded, delta);
+            Resolve(ref position, delta, stepTop, ref grounded);
             if (Vector3.Dot(position - before, step) <= stopped) break;
         }
     }
@@ -162,7 +166,7 @@ public sealed class CharacterController : CapsuleCollider
         return true;
     }
 
-    void Resolve(ref Vector3 position, ref bool grounded, Vector3 direction)
+    void Resolve(ref Vector3 position, Vector3 direction, float stepTop, ref bool grounded)
     {
         var walkable = MathF.Cos(SlopeLimit * MathX.Deg2Rad);
         var falling = direction.Y < 0 && direction.X == 0 && direction.Z == 0;
@@ -181,7 +185,7 @@ public sealed class CharacterController : CapsuleCollider
                 if (c == this || c.IsTrigger || !c.IsQueryable || c.SceneObject == SceneObject) continue;
                 if (!ContactGeneration.Deepest(new ContactFeature(a, b, r + Skin), c, out var contact)) continue;
                 var n = contact.Normal;
-                var ground = n.Y >= walkable || StandsOnEdge(c, contact, walkable);
+                var ground = n.Y >= walkable || (contact.Point.Y <= stepTop + 1e-3f && StandsOnEdge(c, contact, walkable));
                 if (ground)
                 {
                     CollisionFlags |= CollisionFlags.Below;

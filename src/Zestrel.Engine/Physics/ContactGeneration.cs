@@ -40,17 +40,37 @@ internal static class ContactGeneration
     static int Press(in ContactFeature f, Collider shape, bool flip, Span<ContactPoint> into, int count)
     {
         if (!f.IsSegment) return Add(f.A, f.Radius, shape, flip, into, count);
-        count = Add(f.A, f.Radius, shape, flip, into, count);
-        count = Add(f.B, f.Radius, shape, flip, into, count);
-        // The segment point nearest the shape, by alternating projections (they converge for convex shapes).
+        // The ends and the point nearest the shape; an end all but at that point stands in for it.
+        var t = NearestAlong(f, shape);
+        var nearest = Vector3.Lerp(f.A, f.B, t);
+        count = Add(t < 0.02f ? nearest : f.A, f.Radius, shape, flip, into, count);
+        count = Add(t > 0.98f ? nearest : f.B, f.Radius, shape, flip, into, count);
+        if (t >= 0.02f && t <= 0.98f) count = Add(nearest, f.Radius, shape, flip, into, count);
+        return count;
+    }
+
+    /// <summary>How far along a segment feature its point nearest the shape lies.</summary>
+    static float NearestAlong(in ContactFeature f, Collider shape)
+    {
+        // A round shape's nearest point is the one nearest its core.
+        if (shape is SphereCollider sphere)
+        {
+            Geometry.ClosestOnSegment(sphere.WorldCenter, f.A, f.B, out var along);
+            return along;
+        }
+        if (shape is CapsuleCollider capsule)
+        {
+            var (a, b, _) = capsule.WorldSegment;
+            return Geometry.ClosestBetweenSegments(f.A, f.B, a, b).S;
+        }
+        // Otherwise by alternating projections (they converge for convex shapes).
         var t = 0.5f;
         for (var k = 0; k < 4; k++)
         {
             var q = shape.ClosestPointNear(Vector3.Lerp(f.A, f.B, t), Vector3.Distance(f.A, f.B) + f.Radius);
             Geometry.ClosestOnSegment(q, f.A, f.B, out t);
         }
-        if (t > 0.02f && t < 0.98f) count = Add(Vector3.Lerp(f.A, f.B, t), f.Radius, shape, flip, into, count);
-        return count;
+        return t;
     }
 
     static int Add(Vector3 center, float radius, Collider shape, bool flip, Span<ContactPoint> into, int count)

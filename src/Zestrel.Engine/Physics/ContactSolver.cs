@@ -57,8 +57,8 @@ internal sealed class ContactSolver
     public void AddContact(RigidBody? a, RigidBody? b, in ContactPoint c, float friction, float restitution, float dt)
     {
         if (_contactCount == _contacts.Length) Array.Resize(ref _contacts, _contacts.Length * 2);
-        var ra = a is null ? Vector3.Zero : c.Point - Position(a);
-        var rb = b is null ? Vector3.Zero : c.Point - Position(b);
+        var ra = c.Point - Position(a);
+        var rb = c.Point - Position(b);
         var n = c.Normal;
         var t1 = Vector3.Cross(n, MathF.Abs(n.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
         t1 = Vector3.Normalize(t1);

@@ -18,6 +18,31 @@ internal static class Geometry
 
     public static Vector3 ClosestOnSegment(Vector3 p, Vector3 a, Vector3 b) => ClosestOnSegment(p, a, b, out _);
 
+    /// <summary>
+    /// How far along segments ab and cd their nearest points lie (0 at a or c, 1 at b or d): the pair of
+    /// parameters that minimises the distance, clamped to the segments.
+    /// </summary>
+    public static (float S, float T) ClosestBetweenSegments(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        var d1 = b - a;
+        var d2 = d - c;
+        var r = a - c;
+        var l1 = d1.LengthSquared();
+        var l2 = d2.LengthSquared();
+        var f = Vector3.Dot(d2, r);
+        if (l1 < 1e-12f) return (0, l2 < 1e-12f ? 0 : Math.Clamp(f / l2, 0f, 1f));
+        var e = Vector3.Dot(d1, r);
+        if (l2 < 1e-12f) return (Math.Clamp(-e / l1, 0f, 1f), 0);
+        var k = Vector3.Dot(d1, d2);
+        // Parallel segments have a whole run of nearest pairs: start from a.
+        var denominator = l1 * l2 - k * k;
+        var s = denominator > 1e-12f * l1 * l2 ? Math.Clamp((k * f - e * l2) / denominator, 0f, 1f) : 0;
+        var t = (k * s + f) / l2;
+        if (t < 0) return (Math.Clamp(-e / l1, 0f, 1f), 0);
+        if (t > 1) return (Math.Clamp((k - e) / l1, 0f, 1f), 1);
+        return (s, t);
+    }
+
     /// <summary>The point of triangle abc nearest to <paramref name="p"/> (by Voronoi regions).</summary>
     public static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
     {
@@ -65,7 +90,7 @@ internal static class Geometry
         return t >= 0 && t <= maxDistance;
     }
 
-    /// <summary>Ray against a sphere; distance 0 when the origin is inside.</summary>
+    /// <summary>Ray along a unit direction against a sphere; distance 0 when the origin is inside.</summary>
     public static bool RaySphere(Vector3 o, Vector3 d, Vector3 c, float r, float maxDistance, out float t)
     {
         t = 0;
@@ -73,7 +98,8 @@ internal static class Geometry
         var b = Vector3.Dot(m, d);
         var cc = Vector3.Dot(m, m) - r * r;
         if (cc > 0 && b > 0) return false;
-        var disc = b * b - cc;
+        // From the ray's nearest approach to the centre: b² − cc would lose the last digits of a ray grazing from afar.
+        var disc = r * r - (m - d * b).LengthSquared();
         if (disc < 0) return false;
         t = MathF.Max(0, -b - MathF.Sqrt(disc));
         return t <= maxDistance;

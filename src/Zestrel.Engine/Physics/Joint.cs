@@ -13,7 +13,20 @@ public sealed class Joint : Component
     internal RigidBody? Body;
     internal Vector3 ConnectedLocalAnchor;
 
-    public RigidBody? ConnectedBody { get; set; }
+    /// <summary>The body it pins to, or none for the world; changed while alive, it pins the limbs as they stand then.</summary>
+    public RigidBody? ConnectedBody
+    {
+        get;
+        set
+        {
+            if (field == value) return;
+            // Let go of the old body (it wakes) and pinned to the new one as the two stand now.
+            if (Live) World.Physics.Unregister(this);
+            field = value;
+            if (Live) Pin();
+        }
+    }
+
     /// <summary>The pinned point in this object's own space.</summary>
     public Vector3 Anchor { get; set; }
 
@@ -21,7 +34,9 @@ public sealed class Joint : Component
     /// <summary>The pinned point as the connected body carries it.</summary>
     public Vector3 ConnectedWorldAnchor => ConnectedBody is null ? ConnectedLocalAnchor : ConnectedBody.Transform.TransformPoint(ConnectedLocalAnchor);
 
-    protected override void OnActivated()
+    protected override void OnActivated() => Pin();
+
+    void Pin()
     {
         Body = SceneObject.GetComponentInParent<RigidBody>();
         // The joint holds the limbs as they stand when it comes alive.

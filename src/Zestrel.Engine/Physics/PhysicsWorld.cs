@@ -17,6 +17,8 @@ public sealed class PhysicsWorld(World world) : EngineSystem
 {
     const float SleepSpeed = 0.08f;
     const float SleepSeconds = 0.4f;
+    /// <summary>How far a joint's two points may stand apart before its resting ends wake to close the gap.</summary>
+    const float PulledApart = 0.02f;
 
     readonly List<Collider> _colliders = [];
     readonly List<RigidBody> _bodies = [];
@@ -95,6 +97,9 @@ public sealed class PhysicsWorld(World world) : EngineSystem
     {
         _joints.Remove(j);
         _bodiesChanged = true;
+        // What it held falls or swings free, even if it was resting.
+        j.Body?.WakeUp();
+        j.ConnectedBody?.WakeUp();
     }
 
     internal void CollidersChanged() => _bodiesChanged = true;
@@ -347,15 +352,19 @@ public sealed class PhysicsWorld(World world) : EngineSystem
         foreach (var j in _joints)
         {
             if (!j.Live || j.Body is null || (!j.Body.IsDynamic && j.ConnectedBody is not { IsDynamic: true })) continue;
+            var anchor = j.WorldAnchor;
+            var connectedAnchor = j.ConnectedWorldAnchor;
             // A limb swinging wakes the one it is pinned to; one that only trembles does not, so limbs lying
-            // together fall asleep one by one and the joint rests with them.
-            if (Swinging(j.Body)) j.ConnectedBody?.WakeUp();
-            if (Swinging(j.ConnectedBody)) j.Body.WakeUp();
+            // together fall asleep one by one and the joint rests with them. A pin pulled apart (a kinematic end
+            // or a limb moved by code, an anchor changed) wakes both ends.
+            var pulled = Vector3.DistanceSquared(anchor, connectedAnchor) > PulledApart * PulledApart;
+            if (pulled || Swinging(j.Body)) j.ConnectedBody?.WakeUp();
+            if (pulled || Swinging(j.ConnectedBody)) j.Body.WakeUp();
             var body = j.Body.IsSleeping ? null : j.Body;
             var connected = j.ConnectedBody is { IsSleeping: true } ? null : j.ConnectedBody;
             if (body is null && connected is null) continue;
             // A sleeping limb holds its end of the joint still, as the world would.
-            _solver.AddJoint(body, connected, j.WorldAnchor, j.ConnectedWorldAnchor);
+            _solver.AddJoint(body, connected, anchor, connectedAnchor);
         }
     }
 

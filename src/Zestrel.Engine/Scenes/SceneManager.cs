@@ -31,6 +31,19 @@ public sealed class SceneManager
     /// <summary>Holds the objects kept across scene loads.</summary>
     public Scene Persistent { get; }
 
+    internal static readonly TimeSpan DefaultWorkerWait = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// How long one frame of a load may wait for the load's work on other threads to keep pace (<see cref="LoadWork"/>).
+    /// By default a second: fixed frames, as tests and scripted runs step them, then load in the same number on any
+    /// machine, and a worker that stalls slows the load but holds no frame for good. A window's frames follow the clock
+    /// and wait for none, so its loading screen goes on drawing.
+    /// </summary>
+    public TimeSpan LongestWorkerWait { get; set; } = DefaultWorkerWait;
+
+    /// <summary>The builder running is a load's that is built in one go (<see cref="Load"/>).</summary>
+    internal bool BuildingAtOnce { get; private set; }
+
     public IEnumerable<Scene> Loaded
     {
         get
@@ -117,6 +130,7 @@ public sealed class SceneManager
 
     void BuildRest(SceneLoad load)
     {
+        BuildingAtOnce = true;
         try
         {
             using var steps = load.Steps!;
@@ -127,6 +141,10 @@ public sealed class SceneManager
         catch (Exception e) when (_world.Faults.Absorbs(e, null, $"building scene \"{load.SceneName}\""))
         {
             FailBuild(load);
+        }
+        finally
+        {
+            BuildingAtOnce = false;
         }
     }
 

@@ -80,6 +80,26 @@ public class LightingTests(TestWindow window)
         Assert.True(far is { R: < 8, G: < 8, B: < 8 }, $"The cube far from the light is lit: {far}.");
     }
 
+    [Theory]
+    [MemberData(nameof(LightingForms))]
+    public void Each_surface_is_lit_by_the_lights_that_reach_it_each_in_its_colour(bool vertexLighting)
+    {
+        var (pixels, _) = window.Render((_, scene) =>
+        {
+            DarkRoom(scene, floor: false);
+            // Two tiles, each reached by one light; a third light shines on nothing, so no draw is reached by all three.
+            var grey = new EMaterial("grey", EColor.FromHex("c0c0c0")) { Glossiness = 0 };
+            foreach (var x in (ReadOnlySpan<float>)[-4, 4]) Box(scene, new Vector3(x, -0.5f, 0), new Vector3(4, 1, 4), grey);
+            PointLight(scene, new Vector3(0, 1, -8), EColor.FromHex("20ff20"), range: 3);
+            PointLight(scene, new Vector3(-4, 1, 0), EColor.FromHex("ff3010"), range: 3);
+            PointLight(scene, new Vector3(4, 1, 0), EColor.FromHex("1040ff"), range: 3);
+        }, Quality(vertexLighting));
+
+        var (left, right) = (At(pixels, -4, 0), At(pixels, 4, 0));
+        Assert.True(left.R > 120 && left.R > left.B * 2 && left.R > left.G * 2, $"The left tile is not lit red: {left}.");
+        Assert.True(right.B > 120 && right.B > right.R * 2 && right.B > right.G * 2, $"The right tile is not lit blue: {right}.");
+    }
+
     [Fact]
     public void A_disabled_point_light_gives_no_light()
     {

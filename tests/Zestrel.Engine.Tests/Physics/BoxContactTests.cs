@@ -85,8 +85,8 @@ public class BoxContactTests
         if (!touches) return;
         Assert.True(Vector3.Distance(Vector3.UnitY, contacts[0].Normal) < 1e-4f, $"{contacts[0].Normal}");
         Assert.Equal(overlap, contacts[0].Depth, 1e-4f);
-        // Midway between the two edges, along their cross.
-        Assert.Equal(MathF.Sqrt(2) / 2 - overlap / 2, contacts[0].Point.Y, 1e-3f);
+        // Midway between the two edges where they cross.
+        Assert.True(Vector3.Distance(new Vector3(0, MathF.Sqrt(2) / 2 - overlap / 2, 0), contacts[0].Point) < 1e-3f, $"{contacts[0].Point}");
     }
 
     [Fact]

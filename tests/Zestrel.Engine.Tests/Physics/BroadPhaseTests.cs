@@ -55,4 +55,70 @@ public class BroadPhaseTests
         Assert.True(f.Physics.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out hit, 10));
         Assert.Same(ball, hit.SceneObject);
     }
+
+    [Fact]
+    public void Every_one_of_a_crowd_of_colliders_is_found_where_code_moves_it_reshapes_it_or_brings_it_back()
+    {
+        // Enough colliders that the tree hands out every one of its first slots, the first and last included.
+        var f = new PhysicsFixture();
+        var balls = Enumerable.Range(0, 20).Select(i => f.Sphere("ball" + i, new Vector3(i * 3, 0, 0)).GetComponent<SphereCollider>()!).ToArray();
+        f.World.Step(1 / 60f);
+        var found = new List<Collider>();
+        List<Collider> At(Vector3 point)
+        {
+            found.Clear();
+            f.Physics.OverlapSphere(point, 0.1f, found);
+            return found;
+        }
+        for (var i = 0; i < balls.Length; i++)
+        {
+            balls[i].Transform.Position = new Vector3(i * 3, 10, 0);
+            Assert.Equal([balls[i]], At(new Vector3(i * 3, 10, 0)));
+            Assert.Empty(At(new Vector3(i * 3, 0, 0)));
+            balls[i].Radius = 1.4f;
+            Assert.Equal([balls[i]], At(new Vector3(i * 3, 11.3f, 0)));
+            balls[i].SceneObject.SetActive(false);
+            Assert.Empty(At(new Vector3(i * 3, 10, 0)));
+            balls[i].SceneObject.SetActive(true);
+            Assert.Equal([balls[i]], At(new Vector3(i * 3, 10, 0)));
+        }
+    }
+
+    [Fact]
+    public void Every_one_of_a_crowd_of_colliders_made_a_trigger_while_the_game_runs_reports_what_it_overlaps()
+    {
+        var f = new PhysicsFixture();
+        var pairs = Enumerable.Range(0, 12).Select(i => (
+            Zone: f.Sphere("zone" + i, new Vector3(i * 3, 0, 0)),
+            Ball: f.Sphere("ball" + i, new Vector3(i * 3 + 0.5f, 0, 0)))).ToArray();
+        f.World.Step(1 / 60f);
+        // One a physics step, so that no other change makes the world look again.
+        foreach (var (zone, ball) in pairs)
+        {
+            var journal = zone.AddComponent(new ContactJournal());
+            zone.GetComponent<SphereCollider>()!.IsTrigger = true;
+            f.World.Step(f.World.Time.FixedDeltaTime);
+            Assert.Equal(["enter " + ball.Name], journal.Entries);
+        }
+    }
+
+    [Fact]
+    public void Every_one_of_a_crowd_of_crates_resting_on_its_own_floor_falls_when_that_floor_goes()
+    {
+        var f = new PhysicsFixture();
+        var stands = Enumerable.Range(0, 12).Select(i =>
+        {
+            var floor = f.Box("floor" + i, new Vector3(i * 3, -0.5f, 0), new Vector3(2, 1, 2));
+            var crate = f.Box("crate" + i, new Vector3(i * 3, 0.5f, 0), Vector3.One).AddComponent(new RigidBody());
+            return (Floor: floor, Crate: crate);
+        }).ToArray();
+        f.Run(1);
+        Assert.All(stands, s => Assert.True(s.Crate.IsSleeping));
+        foreach (var (floor, crate) in stands)
+        {
+            f.World.Destroy(floor);
+            f.Run(0.3f);
+            Assert.True(crate.Transform.Position.Y < 0.2f, $"{crate.Name} stays at {crate.Transform.Position}");
+        }
+    }
 }

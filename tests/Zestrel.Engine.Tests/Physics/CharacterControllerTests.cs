@@ -37,19 +37,31 @@ public class CharacterControllerTests
         Assert.True(c.CollisionFlags.HasFlag(CollisionFlags.Sides));
     }
 
-    public static TheoryData<float, bool> Steps => new() { { 0.2f, true }, { 0.6f, false } };
+    public static TheoryData<float, float, bool> Steps => new()
+    {
+        // the step offset, the ledge's height, whether it is climbed (the walker's foot has a radius of 0.35)
+        { 0.3f, 0.2f, true },
+        { 0.3f, 0.6f, false },
+        { 0.5f, 0.45f, true },
+        { 0.3f, 0.45f, false },
+        // Ledges lower than the foot's radius are not ridden up on its rounding.
+        { 0, 0.15f, false },
+        { 0.1f, 0.25f, false },
+        { 0.2f, 0.15f, true },
+    };
 
     [Theory]
     [MemberData(nameof(Steps))]
-    public void A_ledge_below_the_step_offset_is_climbed_and_a_higher_one_stops(float height, bool climbs)
+    public void A_ledge_below_the_step_offset_is_climbed_and_a_higher_one_stops(float offset, float height, bool climbs)
     {
         var f = new PhysicsFixture();
         f.Ground();
         f.Box("step", new Vector3(0, height / 2, -3), new Vector3(10, height, 2));
         var c = Walker(f, Vector3.Zero);
+        c.StepOffset = offset;
         Walk(f, c, new Vector3(0, 0, -2), 2);
         Assert.True(c.IsGrounded);
-        if (climbs) Assert.Equal(height, c.Transform.Position.Y, 1);
+        if (climbs) Assert.Equal(height, c.Transform.Position.Y, 0.02f);
         else Assert.InRange(c.Transform.Position.Z, -1.7f, -1.6f);
     }
 

@@ -44,8 +44,10 @@ public class CollisionTests
         Assert.True(left.Velocity.X < right.Velocity.X);
     }
 
-    [Fact]
-    public void Colliders_of_one_body_and_bodies_held_by_a_joint_never_push_each_other()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Colliders_of_one_body_and_bodies_held_by_a_joint_never_push_each_other(bool jointOnTheFirst)
     {
         var f = new PhysicsFixture();
         // Two overlapping shapes on one body, and a second body jointed into the first's reach.
@@ -60,12 +62,46 @@ public class CollisionTests
             o.AddComponent(new SphereCollider { Radius = 0.5f });
         });
         var other = f.Sphere("other", new Vector3(0.5f, 0.2f, 0)).AddComponent(new RigidBody { UseGravity = false });
-        other.SceneObject.AddComponent(new Joint { ConnectedBody = body });
+        if (jointOnTheFirst) body.SceneObject.AddComponent(new Joint { ConnectedBody = other });
+        else other.SceneObject.AddComponent(new Joint { ConnectedBody = body });
         var journal = body.SceneObject.AddComponent(new ContactJournal());
         f.Run(0.5f);
         Assert.Empty(journal.Entries);
         Assert.True(body.Transform.Position.Length() < 1e-4f, $"moved to {body.Transform.Position}");
         Assert.True(Vector3.Distance(new Vector3(0.5f, 0.2f, 0), other.Transform.Position) < 1e-3f);
+    }
+
+    public static TheoryData<string, string, string> JointedLimbs()
+    {
+        var data = new TheoryData<string, string, string>();
+        foreach (var order in new[] { "ball upper lower", "upper ball lower", "upper lower ball", "lower ball upper" })
+        foreach (var holder in new[] { "upper", "lower" })
+        foreach (var landsOn in new[] { "upper", "lower" })
+            data.Add(order, holder, landsOn);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(JointedLimbs))]
+    public void Only_the_two_bodies_a_joint_holds_pass_through_each_other(string madeInOrder, string jointOn, string landsOn)
+    {
+        // Two limbs of a ragdoll its animation still carries (kinematic, jointed), and a ball dropped on one of them.
+        var f = new PhysicsFixture();
+        var limbs = new Dictionary<string, RigidBody>();
+        RigidBody? ball = null;
+        foreach (var name in madeInOrder.Split(' '))
+        {
+            if (name == "ball")
+            {
+                var x = landsOn == "upper" ? -1 : 1;
+                ball = f.Sphere("ball", new Vector3(x, 1.5f, 0), radius: 0.2f).AddComponent(new RigidBody());
+            }
+            else limbs[name] = f.Box(name, new Vector3(name == "upper" ? -1 : 1, 0, 0), new Vector3(1.6f, 0.2f, 1)).AddComponent(new RigidBody { IsKinematic = true });
+        }
+        var other = jointOn == "upper" ? "lower" : "upper";
+        limbs[jointOn].SceneObject.AddComponent(new Joint { ConnectedBody = limbs[other] });
+        f.Run(1.5f);
+        Assert.Equal(0.3f, ball!.Transform.Position.Y, 0.02f);
     }
 
     [Fact]

@@ -43,4 +43,36 @@ public class FrictionTests
         if (slides) Assert.True(slid > 1, $"slid {slid}");
         else Assert.True(slid < 0.05f, $"slid {slid}");
     }
+
+    public static TheoryData<float, float> Balls => new()
+    {
+        // radius, mass
+        { 0.5f, 1 },
+        { 0.5f, 4 },
+        { 1.5f, 1 },
+        { 0.2f, 0.3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Balls))]
+    public void A_ball_sent_sliding_rolls_without_slipping_at_a_speed_its_size_and_weight_do_not_change(float radius, float mass)
+    {
+        static float RollingSpeed(float radius, float mass, out RigidBody ball)
+        {
+            var f = new PhysicsFixture();
+            f.Ground();
+            ball = f.Sphere("ball", new Vector3(0, radius, 0), radius).AddComponent(new RigidBody { Mass = mass, AngularDrag = 0 });
+            f.Run(0.3f);
+            ball.Velocity = new Vector3(3, 0, 0);
+            f.Run(1.5f);
+            return ball.Velocity.X;
+        }
+        var speed = RollingSpeed(radius, mass, out var ball);
+        // Rolling: the touching point stands still, its spin carrying it back as fast as the ball goes on.
+        Assert.Equal(speed, -ball.AngularVelocity.Z * radius, 0.02f);
+        Assert.Equal(0, ball.AngularVelocity.X, 0.01f);
+        // Friction turned some of the speed into spin: between a point's (all kept) and a hoop's (half).
+        Assert.InRange(speed, 1.5f, 2.9f);
+        Assert.Equal(RollingSpeed(0.5f, 1, out _), speed, 0.03f);
+    }
 }

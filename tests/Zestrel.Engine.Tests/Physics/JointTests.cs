@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zestrel.Engine.Physics;
+using Zestrel.Engine.Tests.Animation;
 
 namespace Zestrel.Engine.Tests.Physics;
 
@@ -35,7 +36,7 @@ public class JointTests
     public void A_ball_hanging_from_a_kinematic_body_is_carried_along_with_it()
     {
         var f = new PhysicsFixture();
-        var hook = Ball(f, "hook", new Vector3(0, 3, 0), kinematic: true);
+        var hook = Hook(f, new Vector3(0, 3, 0));
         var ball = Ball(f, "ball", new Vector3(0, 2, 0));
         ball.SceneObject.AddComponent(new Joint { ConnectedBody = hook, Anchor = new Vector3(0, 1, 0) });
         for (var i = 0; i < 100; i++)
@@ -48,17 +49,100 @@ public class JointTests
         Assert.Equal(1f, Vector3.Distance(ball.Transform.Position, hook.Transform.Position), 0.05f);
     }
 
-    [Fact]
-    public void A_ball_whose_joint_is_taken_away_falls()
+    /// <summary>
+    /// A ball hanging still 1 m under a pin (in the world, or at <paramref name="hook"/>'s centre, by a joint on the ball
+    /// or on the hook), long enough to fall asleep when <paramref name="rest"/>.
+    /// </summary>
+    static (RigidBody Ball, Joint Joint) Hanging(PhysicsFixture f, bool rest, RigidBody? hook = null, bool jointOnHook = false)
+    {
+        var ball = Ball(f, "ball", new Vector3(0, 2, 0));
+        var joint = jointOnHook
+            ? hook!.SceneObject.AddComponent(new Joint { ConnectedBody = ball })
+            : ball.SceneObject.AddComponent(new Joint { ConnectedBody = hook, Anchor = new Vector3(0, 1, 0) });
+        f.Run(rest ? 1 : 0.2f);
+        Assert.Equal(rest, ball.IsSleeping);
+        Assert.Equal(2f, ball.Transform.Position.Y, 0.05f);
+        return (ball, joint);
+    }
+
+    static RigidBody Hook(PhysicsFixture f, Vector3 at) => Ball(f, "hook", at, kinematic: true);
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_ball_whose_joint_is_taken_away_falls(bool resting, bool jointOnHook)
     {
         var f = new PhysicsFixture();
-        var ball = Ball(f, "ball", new Vector3(0, 2, 0));
-        var joint = ball.SceneObject.AddComponent(new Joint { Anchor = new Vector3(0, 1, 0) });
-        f.Run(0.2f);
-        Assert.Equal(2f, ball.Transform.Position.Y, 0.05f);
+        var (ball, joint) = Hanging(f, resting, jointOnHook ? Hook(f, new Vector3(0, 3, 0)) : null, jointOnHook);
         f.World.Destroy(joint);
         f.Run(0.5f);
         Assert.True(ball.Transform.Position.Y < 1f, $"still at {ball.Transform.Position.Y}");
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_ball_hanging_from_a_kinematic_hook_moved_by_code_follows_it_even_from_rest(bool resting, bool jointOnHook)
+    {
+        var f = new PhysicsFixture();
+        var hook = Hook(f, new Vector3(0, 3, 0));
+        var (ball, _) = Hanging(f, resting, hook, jointOnHook);
+        hook.Transform.Position = new Vector3(1, 3, 0);
+        f.Run(3);
+        // It swings under the hook's new place and settles there.
+        Assert.Equal(1f, Vector3.Distance(ball.Transform.Position, hook.Transform.Position), 0.05f);
+        Assert.True(ball.Transform.Position.X > 0.5f, $"at {ball.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_resting_ball_whose_anchor_moves_up_drops_to_hang_at_the_new_length()
+    {
+        var f = new PhysicsFixture();
+        var (ball, joint) = Hanging(f, rest: true);
+        joint.Anchor = new Vector3(0, 1.5f, 0);
+        f.Run(3);
+        Assert.Equal(1.5f, ball.Transform.Position.Y, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_joint_given_another_body_pins_the_ball_where_it_hangs_to_that_body_alone(bool resting)
+    {
+        var f = new PhysicsFixture();
+        var first = Hook(f, new Vector3(0, 3, 0));
+        var second = Hook(f, new Vector3(0, 2.5f, 1));
+        var (ball, joint) = Hanging(f, resting, first);
+        joint.ConnectedBody = second;
+        f.Run(0.5f);
+        // Nothing jumps: it is pinned as it hangs, to a point half a metre over and a metre beside the second hook.
+        Assert.Equal(new Vector3(0, 2, 0), ball.Transform.Position, new Vector3Comparer(0.02f));
+        first.Transform.Position += new Vector3(-2, 0, 0);
+        f.Run(0.5f);
+        Assert.Equal(new Vector3(0, 2, 0), ball.Transform.Position, new Vector3Comparer(0.02f));
+        second.Transform.Position += new Vector3(0, 0, 2);
+        f.Run(3);
+        Assert.Equal(new Vector3(0, 3, 2), joint.ConnectedWorldAnchor, new Vector3Comparer(1e-4f));
+        Assert.True(Vector3.Distance(joint.WorldAnchor, joint.ConnectedWorldAnchor) < 0.05f);
+        Assert.True(ball.Transform.Position.Z > 1f, $"at {ball.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ball_let_go_of_by_its_hook_stays_pinned_to_the_world_where_it_hangs(bool resting)
+    {
+        var f = new PhysicsFixture();
+        var hook = Hook(f, new Vector3(0, 3, 0));
+        var (ball, joint) = Hanging(f, resting, hook);
+        joint.ConnectedBody = null;
+        hook.Transform.Position += new Vector3(2, 0, 0);
+        f.Run(1);
+        Assert.Equal(new Vector3(0, 2, 0), ball.Transform.Position, new Vector3Comparer(0.02f));
+        Assert.Equal(new Vector3(0, 3, 0), joint.ConnectedWorldAnchor, new Vector3Comparer(1e-4f));
     }
 
     static (RigidBody A, RigidBody B) SleepingPair(PhysicsFixture f)

@@ -70,12 +70,56 @@ public class PenetrationTests
             Assert.Equal(depth, distance, 2e-3f);
             var nearest = Geometry.ClosestOnSegment(a0, b0, b1);
             Assert.True(Vector3.Distance(Vector3.Normalize(a0 - nearest), direction) < 1e-2f, $"{direction}");
-            // Seen from the other shape, its push parts them the other way (a capsule's is searched for in a
-            // few steps, so it is near the depth rather than exactly it).
+            // Seen from the other shape, its push is as deep the other way, and moving by it parts them.
             Assert.True(f.Physics.ComputePenetration(other, ball, out var back, out var backDistance));
-            Assert.True(Vector3.Dot(back, direction) < -0.7f, $"{direction} and {back}");
+            Assert.Equal(distance, backDistance, 2e-3f);
+            Assert.True(Vector3.Distance(-direction, back) < 1e-2f, $"{direction} and {back}");
             other.Transform.Position += back * (backDistance + 0.02f);
-            Assert.True(!f.Physics.ComputePenetration(ball, other, out _, out var left) || left < distance * 0.5f, $"{left} left of {distance}");
+            Assert.False(f.Physics.ComputePenetration(ball, other, out _, out _));
+        }, iter: 2000);
+    }
+
+    /// <summary>Where along the first segment it comes nearest the second, by a ternary search (the distance is convex along it).</summary>
+    static (Vector3 P, Vector3 Q) NearestPair(Vector3 a0, Vector3 a1, Vector3 b0, Vector3 b1)
+    {
+        float Gap(float s) => Vector3.Distance(Vector3.Lerp(a0, a1, s), Geometry.ClosestOnSegment(Vector3.Lerp(a0, a1, s), b0, b1));
+        var (low, high) = (0f, 1f);
+        for (var i = 0; i < 80; i++)
+        {
+            var (l, h) = (low + (high - low) / 3, high - (high - low) / 3);
+            if (Gap(l) <= Gap(h)) high = h;
+            else low = l;
+        }
+        var p = Vector3.Lerp(a0, a1, (low + high) / 2);
+        return (p, Geometry.ClosestOnSegment(p, b0, b1));
+    }
+
+    [Fact]
+    public void A_capsule_and_a_round_shape_overlap_by_their_radii_less_the_distance_of_their_cores_seen_from_either()
+    {
+        Gen.Select(Gen.Int[0, 1], Point, Turn, Turn).Sample((j, offset, turn, own) =>
+        {
+            var f = new PhysicsFixture();
+            var capsule = Shape(f, "capsule", Vector3.Zero, own);
+            var other = Shape(f, Round[j], offset, turn);
+            var (a0, a1, ra) = Core(capsule);
+            var (b0, b1, rb) = Core(other);
+            var (p, q) = NearestPair(a0, a1, b0, b1);
+            var apart = Vector3.Distance(p, q);
+            var depth = ra + rb - apart;
+            // Cores that cross have no way apart to tell; shapes just touching may be called either way.
+            if (apart < 0.02f || MathF.Abs(depth) < 0.01f) return;
+            var overlaps = f.Physics.ComputePenetration(capsule, other, out var direction, out var distance);
+            Assert.Equal(depth > 0, overlaps);
+            if (!overlaps) return;
+            Assert.Equal(depth, distance, 2e-3f);
+            Assert.True(f.Physics.ComputePenetration(other, capsule, out var back, out var backDistance));
+            Assert.Equal(distance, backDistance, 2e-3f);
+            // Cores all but parallel are nearly as near along a whole run, so the way apart is not sharply told.
+            var parallel = b1 != b0 && Vector3.Cross(Vector3.Normalize(a1 - a0), Vector3.Normalize(b1 - b0)).Length() < 0.2f;
+            if (parallel) return;
+            Assert.True(Vector3.Distance((p - q) / apart, direction) < 1e-2f, $"{direction}, not {(p - q) / apart}");
+            Assert.True(Vector3.Distance(-direction, back) < 1e-2f, $"{direction} and {back}");
         }, iter: 2000);
     }
 

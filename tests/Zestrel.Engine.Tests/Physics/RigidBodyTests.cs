@@ -131,4 +131,27 @@ public class RigidBodyTests
             Assert.True(crates[i].Velocity.Length() < 0.05f);
         }
     }
+
+    [Fact]
+    public void A_crowd_of_crates_and_a_long_chain_all_hold_in_one_step()
+    {
+        // More contacts and joints in one step than the solver first makes room for.
+        var f = new PhysicsFixture();
+        f.Ground();
+        var crates = Enumerable.Range(0, 30)
+            .Select(i => f.Box("crate" + i, new Vector3(i % 6 * 1.5f - 4, 0.6f, i / 6 * 1.5f - 4), Vector3.One).AddComponent(new RigidBody()))
+            .ToArray();
+        var links = new RigidBody[18];
+        for (var i = 0; i < links.Length; i++)
+        {
+            links[i] = f.Sphere("link" + i, new Vector3(6, 9.7f - i * 0.3f, 0), radius: 0.1f).AddComponent(new RigidBody());
+            links[i].SceneObject.AddComponent(new Joint { ConnectedBody = i == 0 ? null : links[i - 1], Anchor = new Vector3(0, 0.3f, 0) });
+        }
+        f.Run(3);
+        Assert.All(crates, c => Assert.Equal(0.5f, c.Transform.Position.Y, 0.02f));
+        // The chain hangs from its pin, each link held to the one above (a long heavy chain stretches a little).
+        Assert.All(links, l => Assert.True(Vector3.Distance(l.GetComponent<Joint>()!.WorldAnchor, l.GetComponent<Joint>()!.ConnectedWorldAnchor) < 0.05f));
+        Assert.Equal(new Vector3(6, 10, 0), links[0].GetComponent<Joint>()!.ConnectedWorldAnchor);
+        Assert.InRange(links[^1].Transform.Position.Y, 4.6f - 0.5f, 4.6f);
+    }
 }

@@ -56,6 +56,29 @@ public class TriggerTests
         Assert.Equal(["enter ball", "stay ball", "leave ball", "enter ball"], journal.Entries);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void Each_of_several_things_in_a_trigger_is_entered_stays_and_is_left_on_its_own(bool triggerMadeFirst, bool withBodies)
+    {
+        var f = new PhysicsFixture();
+        var zone = triggerMadeFirst ? f.Box("zone", Vector3.Zero, new Vector3(4), trigger: true) : null;
+        var balls = new[] { "a", "b", "c" }.Select((name, i) => f.Sphere(name, new Vector3(i - 1, 0, 0), radius: 0.3f)).ToArray();
+        if (withBodies)
+            foreach (var ball in balls) ball.AddComponent(new RigidBody { UseGravity = false });
+        zone ??= f.Box("zone", Vector3.Zero, new Vector3(4), trigger: true);
+        var journal = zone.AddComponent(new ContactJournal());
+        Steps(f, 2);
+        balls[1].Transform.Position = new Vector3(0, 10, 0);
+        Steps(f, 1);
+        string[] Of(string name, params string[] kinds) => [.. kinds.Select(k => $"{k} {name}")];
+        Assert.Equal(Of("a", "enter", "stay", "stay"), journal.Entries.Where(e => e.EndsWith(" a")));
+        Assert.Equal(Of("b", "enter", "stay", "leave"), journal.Entries.Where(e => e.EndsWith(" b")));
+        Assert.Equal(Of("c", "enter", "stay", "stay"), journal.Entries.Where(e => e.EndsWith(" c")));
+    }
+
     [Fact]
     public void Two_triggers_standing_in_each_other_both_hear_it()
     {

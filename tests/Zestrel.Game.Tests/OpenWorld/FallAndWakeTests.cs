@@ -1,5 +1,7 @@
 using System.Numerics;
+using Zestrel.Engine.Animation;
 using Zestrel.Engine.Core;
+using Zestrel.Engine.Input;
 using Zestrel.Engine.Physics;
 using Zestrel.Engine.UI;
 using Zestrel.Game.Creatures;
@@ -19,7 +21,7 @@ public class FallAndWakeTests
         public float Darkness => Fade.Enabled ? Fade.Color.A / 0.92f : 0;
     }
 
-    static Fall Field(Vector3 playerAt, Action<Enemy>? wolf = null, float stoppingDistance = 0)
+    static Fall Field(Vector3 playerAt, Action<Enemy>? wolf = null, float stoppingDistance = 0, bool withMessage = true)
     {
         FallAndWake fall = null!;
         Purse purse = null!;
@@ -36,9 +38,10 @@ public class FallAndWakeTests
             canvas.AddComponent(new Canvas());
             fade = scene.CreateObject("Fall Fade", canvas).AddComponent(new UiImage { Enabled = false });
             message = scene.CreateObject("Fall Message", canvas).AddComponent(new TextLabel());
+            scene.Roots.First(r => r.Tag == Tags.Player).AddComponent(new AnimationStateMachine());
             var adventure = scene.CreateObject("Adventure");
             purse = adventure.AddComponent(new Purse());
-            fall = adventure.AddComponent(new FallAndWake { wakePlace = wake, purse = purse, fade = fade, message = message });
+            fall = adventure.AddComponent(new FallAndWake { wakePlace = wake, purse = purse, fade = fade, message = withMessage ? message : null });
         });
         f.Driver.Step();
         return new Fall(f, fall, purse, fade, message, wake);
@@ -51,6 +54,7 @@ public class FallAndWakeTests
         var player = fall.Field.PlayerScript;
         var d = fall.Field.Driver;
         Assert.False(fall.Fade.Enabled);
+        Assert.Equal("", fall.Message.Text);
         player.health = 0;
         d.Step();
         Assert.True(fall.Behaviour.Down);
@@ -145,5 +149,72 @@ public class FallAndWakeTests
         fall.Field.Driver.StepSeconds(1);
         Assert.False(fall.Behaviour.Down);
         Assert.False(fall.Fade.Enabled);
+    }
+
+    [Theory]
+    [InlineData(70f)]
+    [InlineData(-130f)]
+    public void The_player_falls_onto_their_left_side_keeping_the_way_they_faced(float heading)
+    {
+        var fall = Field(new Vector3(0, 0, 30));
+        var player = fall.Field.PlayerScript;
+        player.canRotate = false;
+        player.Transform.Rotation = MathX.Euler(0, heading, 0);
+        var (forward, left) = (player.Transform.Forward, -player.Transform.Right);
+        player.health = 0;
+        fall.Field.Driver.StepSeconds(FallAndWake.FallSeconds + 0.1f);
+        Assert.True(MathX.Angle(player.Transform.Forward with { Y = 0 }, forward) < 0.5f, $"faces {player.Transform.Forward}, faced {forward}");
+        // Lying 85° over: the body's up points five degrees above the way that was its left.
+        Assert.Equal(5, MathX.Angle(player.Transform.Up, left), 0.5f);
+    }
+
+    [Fact]
+    public void A_fallen_player_is_shown_still_and_off_the_horse_and_moves_by_their_animation_again_once_up()
+    {
+        var fall = Field(new Vector3(0, 0, 30));
+        var d = fall.Field.Driver;
+        var animator = fall.Field.Player.GetComponent<AnimationStateMachine>()!;
+        // Running ahead and to the side when the health runs out.
+        d.SetAxis(InputNames.Vertical, 1).SetAxis(InputNames.Horizontal, 1).Press(KeyCode.LeftShift);
+        d.Step(3);
+        Assert.True(animator.GetBool(LocomotionPlayer.RunParameter));
+        animator.SetBool(LocomotionPlayer.OnHorseParameter, true);
+        fall.Field.PlayerScript.health = 0;
+        d.Step(2);
+        Assert.Equal(0, animator.GetFloat(LocomotionPlayer.SpeedParameter));
+        Assert.Equal(0, animator.GetFloat(LocomotionPlayer.StrafeParameter));
+        Assert.False(animator.GetBool(LocomotionPlayer.RunParameter));
+        Assert.False(animator.GetBool(LocomotionPlayer.OnHorseParameter));
+        Assert.False(animator.ApplyRootMotion);
+        Assert.True(d.StepUntil(() => !fall.Behaviour.Down, 64 * 6));
+        Assert.True(animator.ApplyRootMotion);
+    }
+
+    [Fact]
+    public void An_animal_that_was_not_feeding_carries_on_as_it_was_when_the_player_wakes()
+    {
+        var fall = Field(new Vector3(0, 0, 30));
+        var wolf = fall.Field.Enemy;
+        var d = fall.Field.Driver;
+        wolf.state = Enemy.State.Idle;
+        wolf.idlingTime = 1000;
+        fall.Field.PlayerScript.health = 0;
+        Assert.True(d.StepUntil(() => fall.Behaviour.Down, 4));
+        Assert.True(d.StepUntil(() => !fall.Behaviour.Down, 64 * 6));
+        d.Step();
+        Assert.Equal(Enemy.State.Idle, wolf.state);
+        Assert.True(wolf.idlingTime < 1000 - FallAndWake.WakeAfterSeconds);
+    }
+
+    [Fact]
+    public void Without_a_message_label_the_player_still_falls_and_wakes()
+    {
+        var fall = Field(new Vector3(0, 0, 30), withMessage: false);
+        fall.Field.PlayerScript.health = 0;
+        fall.Field.Driver.Step();
+        Assert.True(fall.Behaviour.Down);
+        Assert.True(fall.Field.Driver.StepUntil(() => !fall.Behaviour.Down, 64 * 6));
+        Assert.True(fall.Field.PlayerScript.alive);
+        Assert.Equal("", fall.Message.Text);
     }
 }

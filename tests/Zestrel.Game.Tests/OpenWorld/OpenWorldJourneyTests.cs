@@ -123,8 +123,9 @@ public class OpenWorldJourneyTests
         Assert.True(j.Feet.IsGrounded);
         Assert.Equal(PlateauHeight, j.Body.Position.Y, 1);
 
-        // Four seconds' walk north, clear of the horse and the well: the walk's own distance.
-        j.Face(-Vector3.UnitZ);
+        // Four seconds' walk north-west, clear of the horse, the well and the bench (too high to step onto): the
+        // walk's own distance.
+        j.Face(Vector3.Normalize(new Vector3(-1, 0, -2)));
         var walkStart = j.Body.Position;
         j.Driver.SetAxis(InputNames.Vertical, 1);
         j.Step(240);

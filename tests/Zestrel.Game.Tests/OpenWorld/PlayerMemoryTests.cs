@@ -3,6 +3,7 @@ using Zestrel.Engine.Animation;
 using Zestrel.Engine.Navigation;
 using Zestrel.Engine.Physics;
 using Zestrel.Engine.Platform;
+using Zestrel.Engine.Scenes;
 using Zestrel.Game.Creatures;
 using Zestrel.Game.OpenWorld;
 
@@ -25,7 +26,7 @@ public class PlayerMemoryTests
         }
     }
 
-    static Memory Visit(MemoryProgressStore? store = null, Action<PlayerMemory>? setUp = null, bool wallBesideThePlayer = false)
+    static Memory Visit(MemoryProgressStore? store = null, Action<PlayerMemory>? setUp = null, bool wallBesideThePlayer = false, Action<Scene>? scenery = null)
     {
         store ??= new MemoryProgressStore();
         PlayerMemory memory = null!;
@@ -43,6 +44,7 @@ public class PlayerMemoryTests
                 wall.Transform.Position = new Vector3(0, 1, 1.2f);
                 wall.AddComponent(new BoxCollider { Size = new Vector3(6, 2, 0.2f) });
             }
+            scenery?.Invoke(scene);
             // The field lies at height 0; the world's own outdoors starts at 2.
             memory = new PlayerMemory { lowest = -1 };
             setUp?.Invoke(memory);
@@ -190,5 +192,93 @@ public class PlayerMemoryTests
         var beside = m.Dog.Transform.Position - m.Field.Player.Transform.Position;
         Assert.Equal(-1.5f, beside.X, 1);
         Assert.Equal(-1.5f, beside.Z, 1);
+    }
+
+    static void Box(Scene scene, Vector3 centre, Vector3 size)
+    {
+        var box = scene.CreateObject("Box");
+        box.Transform.Position = centre;
+        box.AddComponent(new BoxCollider { Size = size });
+    }
+
+    [Theory]
+    [InlineData(1099, 795, -1099, true)]
+    [InlineData(-1099, 21, 1099, true)]
+    [InlineData(100, 15, -73, false)]
+    public void A_kept_place_anywhere_within_the_worlds_own_bounds_is_gone_back_to(int x, int y, int z, bool back)
+    {
+        var store = new MemoryProgressStore();
+        store.SetInt(WorldSave.PlaceX, x);
+        store.SetInt(WorldSave.PlaceY, y);
+        store.SetInt(WorldSave.PlaceZ, z);
+        var m = Visit(store, memory => memory.lowest = 2);
+        var at = m.Field.Player.Transform.Position;
+        var expected = back ? new Vector3(x, y, z) / 10 : Vector3.Zero;
+        Assert.True(Vector3.Distance(expected, at with { Y = back ? at.Y : 0 }) < 1e-3f, $"at {at}, expected {expected}");
+        if (back) Assert.True(MathF.Abs(at.Y - y / 10f) < 0.2f, $"height {at.Y}");
+    }
+
+    [Fact]
+    public void A_place_on_raised_ground_is_kept_with_its_height()
+    {
+        var m = Visit(scenery: scene => Box(scene, Away with { Y = 1.5f }, new Vector3(3, 3, 3)));
+        m.KeepAfterWalkingTo(Away with { Y = 3 });
+        Assert.True(MathF.Abs(Kept(m.Store)!.Value.Y - 3) < 0.11f, $"kept {Kept(m.Store)}");
+        var next = Visit(m.Store, scenery: scene => Box(scene, Away with { Y = 1.5f }, new Vector3(3, 3, 3)));
+        Assert.True(MathF.Abs(next.Field.Player.Transform.Position.Y - 3) < 0.2f, $"back at {next.Field.Player.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_player_on_the_move_is_kept_once_a_second_not_every_frame()
+    {
+        var m = Visit();
+        var feet = m.Field.Player.GetComponent<CharacterController>()!;
+        var d = m.Field.Driver;
+        var writes = 0;
+        var last = Kept(m.Store);
+        // Three units a second for three seconds: half a unit every ten frames.
+        var frames = (int)MathF.Round(3 / d.FrameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            m.Field.Player.Transform.Position = new Vector3(3 * i * d.FrameSeconds, 0.05f, 0);
+            d.Run(() => feet.Move(new Vector3(0, -0.1f, 0)));
+            d.Step();
+            if (Kept(m.Store) != last) (writes, last) = (writes + 1, Kept(m.Store));
+        }
+        Assert.InRange(writes, 2, 4);
+    }
+
+    [Fact]
+    public void A_dog_not_kept_following_waits_where_the_world_puts_it()
+    {
+        var m = Visit();
+        m.Field.Driver.Step(2);
+        Assert.True(Vector3.Distance(new Vector3(6, 0, 4), m.Dog.Transform.Position with { Y = 0 }) < 0.05f, $"dog at {m.Dog.Transform.Position}");
+        Assert.True(m.Dog.idling);
+    }
+
+    /// <summary>Posts on three of the four diagonal spots beside the player, or one just past a spot.</summary>
+    [Theory]
+    [InlineData(new[] { 1, 2, 3 }, 0)]
+    [InlineData(new[] { 0, 2, 3 }, 1)]
+    [InlineData(new[] { 0, 1, 3 }, 2)]
+    [InlineData(new[] { 0, 1, 2 }, 3)]
+    [InlineData(new[] { -1 }, 1)]
+    public void A_dog_brought_back_among_posts_waits_at_a_free_spot_beside_the_player(int[] blocked, int free)
+    {
+        Vector3[] spots = [new(1.5f, 0, 1.5f), new(-1.5f, 0, -1.5f), new(1.5f, 0, -1.5f), new(-1.5f, 0, 1.5f)];
+        var store = new MemoryProgressStore();
+        store.SetInt(WorldSave.Dog, 1);
+        var m = Visit(store, scenery: scene =>
+        {
+            foreach (var i in blocked)
+            {
+                // −1: a post just past the first spot, nearer it than a dog's width.
+                var at = i >= 0 ? spots[i] : spots[0] * 1.2f;
+                Box(scene, at with { Y = 1 }, new Vector3(0.3f, 2, 0.3f));
+            }
+        });
+        var beside = m.Dog.Transform.Position - m.Field.Player.Transform.Position;
+        Assert.True(Vector3.Distance(spots[free], beside with { Y = 0 }) < 0.1f, $"dog at {beside} from the player");
     }
 }

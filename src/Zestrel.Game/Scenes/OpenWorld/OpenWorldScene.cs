@@ -70,15 +70,12 @@ public static class OpenWorldScene
         foreach (var detail in details) detail.playerCam = camera;
         yield return 0.45f;
 
-        // A worker bakes while the frames are drawn; nothing touches the scene's colliders until it ends. A frame goes
-        // on once the worker is a slice of rows further, so the load takes no more frames than a bake a slice a frame.
+        // A worker bakes while the frames are drawn; nothing touches the scene's colliders until it ends. Where frames
+        // wait for it, each waits for a slice of rows, so the load takes no more frames than a bake a slice a frame.
         var bake = NavigationBake.OfScene(scene, Navigation);
         var baking = bake.FinishOnWorker();
-        for (var rows = BakeRowsPerFrame; !baking.IsCompleted; rows += BakeRowsPerFrame)
-        {
-            while (bake.RowsBaked < rows && !baking.Wait(1)) { }
+        foreach (var _ in LoadWork.Frames(world.Scenes, baking, () => bake.RowsBaked, BakeRowsPerFrame))
             yield return 0.45f + 0.4f * bake.Progress;
-        }
         var walkable = baking.GetAwaiter().GetResult();
         CreaturePlacement.OntoWalkableGround(scene, walkable);
         NavigationSystem.UseForScene(scene, walkable);
