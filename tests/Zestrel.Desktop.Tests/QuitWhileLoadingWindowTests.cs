@@ -10,7 +10,7 @@ public class QuitWhileLoadingWindowTests
         var script = dir.File("input.txt");
         // The load takes a dozen frames or more: three after the click it has only begun.
         File.WriteAllText(script, "10 click OpenWorld\n13 quit\n");
-        // The clock's frames, as a player's: no frame waits for the worker.
+        // The clock's frames, as a player's: no frame waits for the worker's share.
         var (exit, output) = GameWindowRun.Run($"--scene MainMenu --windowed --input \"{script}\" --data-dir \"{dir.Path}\"", ownServer: true);
 
         Assert.True(exit == 0, $"exited with {exit}:\n{output}");

@@ -22,7 +22,7 @@ public sealed class FramePainter : IDisposable
     readonly UiPainter _ui;
     readonly UiLayer _uiLayer;
     readonly ViewTarget? _view;
-    readonly DynamicResolution _dynamic = new();
+    readonly DynamicResolution _dynamic;
     /// <summary>When the last frame began, by the clock and by the processor time of all the process's threads.</summary>
     long _frameStart;
     TimeSpan _frameCpuStart;
@@ -45,6 +45,7 @@ public sealed class FramePainter : IDisposable
         _uiLayer = new UiLayer(_shapes, _font, _textures);
         RendererName = gl?.RendererName() ?? "";
         IsSoftwareRenderer = RenderQuality.IsSoftware(RendererName);
+        _dynamic = IsSoftwareRenderer ? DynamicResolution.ByProcessorTime() : DynamicResolution.ByFrameTime();
     }
 
     /// <summary>The GL renderer's name ("" where it cannot be asked).</summary>

@@ -4,7 +4,7 @@ namespace Zestrel.Engine.Scenes;
 /// A scene builder's steps while part of its load runs on another thread. Where a frame of a load may wait for it
 /// (<see cref="SceneManager.LongestWorkerWait"/>: fixed frames, as tests and scripted runs step them), each frame first
 /// waits until the work has done a share more, so the load takes as many frames on any machine; in a window, whose
-/// frames follow the clock, no frame waits and the loading screen goes on drawing until the work is done.
+/// frames follow the clock, a frame waits only briefly and the loading screen goes on drawing until the work is done.
 /// </summary>
 public static class LoadWork
 {

@@ -37,7 +37,7 @@ public sealed class SceneManager
     /// How long one frame of a load may wait for the load's work on other threads to keep pace (<see cref="LoadWork"/>).
     /// By default a second: fixed frames, as tests and scripted runs step them, then load in the same number on any
     /// machine, and a worker that stalls slows the load but holds no frame for good. A window's frames follow the clock
-    /// and wait for none, so its loading screen goes on drawing.
+    /// and wait only briefly, so its loading screen goes on drawing.
     /// </summary>
     public TimeSpan LongestWorkerWait { get; set; } = DefaultWorkerWait;
 

@@ -142,6 +142,8 @@ public class CharacterMoveTests
         { "nothing", 0, new Vector3(0, 0.1f, 0), CollisionFlags.Below, false },
         { "wall", 0, new Vector3(0.3f, -0.01f, 0), CollisionFlags.Below | CollisionFlags.Sides, true },
         { "ceiling", 0.1f, new Vector3(0, 0.3f, 0), CollisionFlags.Above, false },
+        // Standing on the seam of two floor tiles: on the ground all the same.
+        { "tiles", 0, new Vector3(0, -0.1f, 0), CollisionFlags.Below, true },
     };
 
     [Theory]
@@ -149,7 +151,12 @@ public class CharacterMoveTests
     public void A_move_says_on_which_sides_it_touched_and_whether_it_ended_on_the_ground(string near, float height, Vector3 motion, CollisionFlags flags, bool grounded)
     {
         var f = new PhysicsFixture();
-        f.Ground();
+        if (near == "tiles")
+        {
+            f.Box("west tile", new Vector3(-1, -0.5f, 0), new Vector3(2, 1, 2));
+            f.Box("east tile", new Vector3(1, -0.5f, 0), new Vector3(2, 1, 2));
+        }
+        else f.Ground();
         if (near == "wall") f.Box("wall", new Vector3(1, 1, 0), new Vector3(1, 2, 4));
         if (near == "ceiling") f.Box("ceiling", new Vector3(0, 2.5f, 0), new Vector3(4, 1, 4));
         var c = Walker(f, new Vector3(0, height, 0));
@@ -225,6 +232,10 @@ public class CharacterMoveTests
         Assert.True(c.IsGrounded);
         Assert.Equal(0f, c.Transform.Position.Z, 1e-3f);
         Assert.Equal(0f, c.Transform.Position.X, 1e-3f);
+        // Its foot rests on the slope's face, neither in it nor above it.
+        var (foot, _, radius) = c.WorldSegment;
+        var face = Vector3.Transform(Vector3.UnitY, MathX.Euler(30, 0, 0));
+        Assert.InRange(Vector3.Dot(foot, face), radius - 0.005f, radius + 0.02f);
     }
 
     [Theory]
@@ -274,5 +285,78 @@ public class CharacterMoveTests
         }
         Assert.True(highest < 0.05f, $"lifted to {highest}");
         Assert.True(c.CollisionFlags.HasFlag(CollisionFlags.Sides));
+    }
+
+    public static TheoryData<Vector3> Ways => new() { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ, Vector3.UnitY, -Vector3.UnitY };
+
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void A_long_move_in_one_go_stops_at_what_stands_on_its_way(Vector3 way)
+    {
+        var f = new PhysicsFixture();
+        // A walker hanging in the air away from the origin, and a wall 3 m off its middle the way it goes.
+        var at = new Vector3(30, 5, -20);
+        var middle = at + new Vector3(0, 0.9f, 0);
+        f.Box("wall", middle + way * 3.5f, new Vector3(1, 1, 1) + (Vector3.One - Vector3.Abs(way)) * 3);
+        var c = Walker(f, at);
+        f.World.Step(Frame);
+        c.Move(way * 8);
+        // It stops with its side, head or foot at the wall's near face, 3 m from its middle.
+        var reach = way.Y == 0 ? c.Radius : c.Height / 2;
+        var travelled = Vector3.Dot(c.Transform.Position - at, way);
+        Assert.InRange(travelled, 3 - reach - 0.03f, 3 - reach + 0.005f);
+        Assert.True(Vector3.Distance(at + way * travelled, c.Transform.Position) < 1e-3f, $"{c.Transform.Position} left the way");
+    }
+
+    [Fact]
+    public void A_move_in_a_frame_of_no_time_has_no_velocity()
+    {
+        var f = new PhysicsFixture();
+        var c = Walker(f, Vector3.Zero);
+        c.Move(new Vector3(1, 0, 0));
+        Assert.Equal(1f, c.Transform.Position.X, 1e-4f);
+        Assert.Equal(Vector3.Zero, c.Velocity);
+    }
+
+    [Fact]
+    public void A_controller_whose_object_is_switched_off_is_walked_without_falling()
+    {
+        var f = new PhysicsFixture();
+        var c = Walker(f, new Vector3(0, 3, 0));
+        f.World.Step(Frame);
+        c.SceneObject.SetActive(false);
+        c.MoveOnGround(new Vector3(0.5f, 0, 0));
+        Assert.Equal(new Vector3(0.5f, 3, 0), c.Transform.Position);
+        Assert.Equal(0f, c.FallSpeed);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(50f, false)]
+    public void A_foot_landing_past_the_edge_of_a_walkable_top_stands_on_the_edge_and_slides_off_a_steep_one(float tilt, bool stands)
+    {
+        var f = new PhysicsFixture();
+        // A block whose top edge runs along z at x = 0, at height 0, tilted about that edge so that its top rises
+        // away from it; the walker's foot centre 0.2 beyond the edge, where a foot of radius 0.35 resting on the
+        // edge touches it at 35° from upright, steeper than the walker's limit of 30°.
+        f.Object("block", Vector3.Zero, o =>
+        {
+            o.Transform.Rotation = MathX.Euler(0, 0, tilt);
+            o.AddComponent(new BoxCollider { Size = new Vector3(4, 4, 4), Center = new Vector3(-2, -2, 0) });
+        });
+        var c = Walker(f, new Vector3(0.2f, 0.2f, 0));
+        c.SlopeLimit = 30;
+        for (var i = 0; i < 60; i++)
+        {
+            f.World.Step(Frame);
+            c.Move(new Vector3(0, -3 * Frame, 0));
+        }
+        if (stands)
+        {
+            Assert.True(c.IsGrounded);
+            Assert.Equal(0.2f, c.Transform.Position.X, 1e-3f);
+            Assert.True(c.Transform.Position.Y > -0.1f, $"at {c.Transform.Position}");
+        }
+        else Assert.True(c.Transform.Position.Y < -0.5f, $"still at {c.Transform.Position}");
     }
 }
