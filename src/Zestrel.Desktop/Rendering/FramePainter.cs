@@ -51,6 +51,8 @@ public sealed class FramePainter : IDisposable
     public bool IsSoftwareRenderer { get; }
     public RenderQuality Quality { get; set; }
     public int DrawCalls => _scene?.DrawCalls ?? 0;
+    /// <summary>Meshes uploaded to the GPU so far, loads included.</summary>
+    public int MeshUploads => _scene?.MeshUploads ?? 0;
     /// <summary>The share of the window's resolution the 3D view was last drawn at.</summary>
     public float ViewScale { get; private set; } = 1;
 
