@@ -55,6 +55,8 @@ public sealed class FramePainter : IDisposable
     public int DrawCalls => _scene?.DrawCalls ?? 0;
     /// <summary>The pixels of the interface painted again in the last frame (empty when it was as before).</summary>
     public UiDrawList.Box UiRepainted => _uiLayer.Repainted;
+    /// <summary>Meshes uploaded to the GPU so far, loads included.</summary>
+    public int MeshUploads => _scene?.MeshUploads ?? 0;
     /// <summary>The share of the window's resolution the 3D view was last drawn at.</summary>
     public float ViewScale { get; private set; } = 1;
 

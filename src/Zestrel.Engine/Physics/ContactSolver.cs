@@ -51,6 +51,7 @@ internal sealed class ContactSolver
     {
         var k = InvMass(a) + InvMass(b) + InvInertia(a) * Vector3.Cross(ra, axis).LengthSquared() +
                 InvInertia(b) * Vector3.Cross(rb, axis).LengthSquared();
+        // Stryker disable once all : only a row with no dynamic body has k = 0, and impulses on it move nothing
         return k > 1e-12f ? 1f / k : 0;
     }
 

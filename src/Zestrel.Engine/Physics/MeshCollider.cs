@@ -34,7 +34,9 @@ public sealed class MeshCollider : Collider
         {
             if (Mesh is null) return null;
             if (_triangles is not null && _builtFrom == Mesh && _builtVersion == Mesh.Version) return _triangles;
-            var tree = new BoundingVolumeTree<Triangle> { Margin = 0 };
+            // Each triangle's box grown by a hair of the mesh's size: a ray through a vertex or along a seam, where
+            // the boxes only touch, is not turned away by every one of them for rounding.
+            var tree = new BoundingVolumeTree<Triangle> { Margin = Mesh.Bounds.Size.Length() * 1e-5f };
             var p = Mesh.Positions;
             var idx = Mesh.Indices;
             for (var i = 0; i + 2 < idx.Length; i += 3)

@@ -60,7 +60,8 @@ public sealed class RigidBody : Component
     public bool IsSleeping { get; private set; }
     public bool IsDynamic => !_kinematic;
 
-    internal float InverseMass => _kinematic ? 0 : 1f / MathF.Max(Mass, 1e-6f);
+    /// <summary>For a dynamic body; the solver gives kinematic ones none.</summary>
+    internal float InverseMass => 1f / MathF.Max(Mass, 1e-6f);
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -93,6 +94,7 @@ public sealed class RigidBody : Component
     {
         AccumulatedForce = Vector3.Zero;
         AccumulatedAcceleration = Vector3.Zero;
+        // Stryker disable once Statement : the next step links the copy's colliders before anything reads the list
         Colliders.Clear();
         WakeUp();
     }

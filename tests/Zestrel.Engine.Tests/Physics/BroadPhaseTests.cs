@@ -121,4 +121,45 @@ public class BroadPhaseTests
             Assert.True(crate.Transform.Position.Y < 0.2f, $"{crate.Name} stays at {crate.Transform.Position}");
         }
     }
+
+    [Fact]
+    public void A_collider_moved_and_switched_off_and_on_before_anything_asked_is_found_wherever_it_moves_next()
+    {
+        var f = new PhysicsFixture();
+        var crate = f.Box("crate", Vector3.Zero, Vector3.One);
+        f.World.Step(f.World.Time.FixedDeltaTime);
+        crate.Transform.Position = new Vector3(5, 0, 0);
+        crate.SetActive(false);
+        crate.SetActive(true);
+        crate.Transform.Position = new Vector3(10, 0, 0);
+        var found = new List<Collider>();
+        Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(10, 0, 0), 0.6f, found));
+        Assert.Equal(0, f.Physics.OverlapSphere(new Vector3(5, 0, 0), 0.6f, found));
+        crate.Transform.Position = new Vector3(20, 0, 0);
+        Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(20, 0, 0), 0.6f, found));
+    }
+
+    [Fact]
+    public void Colliders_moved_by_code_every_frame_take_no_new_memory()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var crates = Enumerable.Range(0, 10).Select(i => f.Box("crate" + i, new Vector3(i * 2, 3, 0), Vector3.One)).ToArray();
+        var found = new List<Collider>();
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                foreach (var crate in crates) crate.Transform.Position += new Vector3(0, 0, 0.01f);
+                f.World.Step(1 / 60f);
+                found.Clear();
+                f.Physics.OverlapSphere(crates[i % 10].Transform.Position, 0.6f, found);
+            }
+        }
+        Frames(60);
+        var start = GC.GetAllocatedBytesForCurrentThread();
+        Frames(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
+        Assert.Single(found);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zestrel.Engine.Physics;
+using Zestrel.Engine.Tests.Animation;
 
 namespace Zestrel.Engine.Tests.Physics;
 
@@ -155,5 +156,83 @@ public class CollisionTests
         Assert.Equal("bed", collision.Collider.SceneObject.Name);
         Assert.Same(body, collision.SceneObject);
         Assert.Same(body.GetComponent<RigidBody>(), collision.RigidBody);
+    }
+
+    [Fact]
+    public void A_crate_whose_body_is_taken_away_is_still_and_hears_no_collision_when_code_sets_it_on_another()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var crate = f.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        var body = crate.AddComponent(new RigidBody());
+        var journal = crate.AddComponent(new ContactJournal());
+        f.Box("block", new Vector3(5, 0.5f, 0), Vector3.One);
+        // Taken away before it could fall asleep.
+        f.Run(0.1f);
+        Assert.False(body.IsSleeping);
+        journal.Entries.Clear();
+        f.World.Destroy(body);
+        f.Run(0.1f);
+        // Two still shapes meet no one: set into the block, the crate neither hears it nor is pushed out.
+        crate.Transform.Position = new Vector3(4.6f, 0.5f, 0);
+        f.Run(0.5f);
+        Assert.Empty(journal.Entries);
+        Assert.Equal(new Vector3(4.6f, 0.5f, 0), crate.Transform.Position);
+    }
+
+    [Fact]
+    public void Two_balls_set_into_each_other_are_pushed_apart_unless_a_joint_made_then_holds_them()
+    {
+        var f = new PhysicsFixture();
+        var a = f.Sphere("a", Vector3.Zero).AddComponent(new RigidBody { UseGravity = false });
+        var b = f.Sphere("b", new Vector3(3, 0, 0)).AddComponent(new RigidBody { UseGravity = false });
+        f.Run(0.1f);
+        // Set half into each other and jointed as they stand: they stay so.
+        b.Transform.Position = new Vector3(0.5f, 0, 0);
+        var joint = b.SceneObject.AddComponent(new Joint { ConnectedBody = a });
+        f.Run(0.3f);
+        Assert.Equal(Vector3.Zero, a.Transform.Position, new Vector3Comparer(0.01f));
+        Assert.Equal(new Vector3(0.5f, 0, 0), b.Transform.Position, new Vector3Comparer(0.01f));
+        // Without the joint, they part.
+        f.World.Destroy(joint);
+        f.Run(0.3f);
+        Assert.True(Vector3.Distance(a.Transform.Position, b.Transform.Position) > 0.99f, $"{a.Transform.Position} {b.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_ball_asleep_beside_a_wall_hears_the_wall_when_it_is_rolled_into_it()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        // Near enough for the wall to be looked at while the ball rests, not touching it.
+        f.Box("wall", new Vector3(1.05f, 1, 0), new Vector3(1, 2, 4));
+        var ball = f.Sphere("ball", new Vector3(0, 0.5f, 0)).AddComponent(new RigidBody());
+        var journal = ball.SceneObject.AddComponent(new ContactJournal());
+        f.Run(1);
+        Assert.True(ball.IsSleeping);
+        Assert.Equal(["collision ground"], journal.Entries);
+        ball.Velocity = new Vector3(2, 0, 0);
+        f.Run(0.5f);
+        Assert.Equal(1, journal.Count("collision wall"));
+    }
+
+    [Fact]
+    public void A_door_closed_by_code_against_a_sleeping_crate_is_heard_when_the_crate_is_pushed_into_it()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var door = f.Box("door", new Vector3(5, 1, 0), new Vector3(0.2f, 2, 2));
+        var crate = f.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One).AddComponent(new RigidBody());
+        var journal = crate.SceneObject.AddComponent(new ContactJournal());
+        f.Run(1);
+        Assert.True(crate.IsSleeping);
+        // Shut flush against the sleeping crate's side: nothing touches it until it moves.
+        door.Transform.Position = new Vector3(0.6f, 1, 0);
+        f.Run(0.3f);
+        Assert.True(crate.IsSleeping);
+        Assert.Equal(0, journal.Count("collision door"));
+        crate.Velocity = new Vector3(1, 0, 0);
+        f.Run(0.3f);
+        Assert.Equal(1, journal.Count("collision door"));
     }
 }

@@ -98,6 +98,18 @@ public class JointTests
     }
 
     [Fact]
+    public void Giving_a_joint_the_body_it_already_holds_changes_nothing()
+    {
+        var f = new PhysicsFixture();
+        var hook = Hook(f, new Vector3(0, 3, 0));
+        var (ball, joint) = Hanging(f, rest: true, hook);
+        hook.Transform.Position = new Vector3(1, 3, 0);
+        joint.ConnectedBody = hook;
+        f.Run(3);
+        Assert.Equal(1f, Vector3.Distance(ball.Transform.Position, hook.Transform.Position), 0.05f);
+    }
+
+    [Fact]
     public void A_resting_ball_whose_anchor_moves_up_drops_to_hang_at_the_new_length()
     {
         var f = new PhysicsFixture();

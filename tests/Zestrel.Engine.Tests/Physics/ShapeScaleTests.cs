@@ -6,27 +6,33 @@ namespace Zestrel.Engine.Tests.Physics;
 /// <summary>Round shapes under a stretched object, and shapes reshaped after they were placed.</summary>
 public class ShapeScaleTests
 {
-    public static TheoryData<string, Vector3, Vector3, float> Stretched => new()
+    public static TheoryData<string, CapsuleAxis, Vector3, Vector3, float> Stretched => new()
     {
-        // shape (radius 0.5; a capsule 2 high along y), the object's scale, the ray's way in (from 10 off), the distance
+        // shape (radius 0.5; a capsule 2 long along its axis), the object's scale, the ray's way in (from 10 off), the distance
         // A ball takes its largest scale.
-        { "sphere", new Vector3(1, 3, 2), -Vector3.UnitY, 8.5f },
-        { "sphere", new Vector3(1, 3, 2), -Vector3.UnitX, 8.5f },
+        { "sphere", CapsuleAxis.Y, new Vector3(1, 3, 2), -Vector3.UnitY, 8.5f },
+        { "sphere", CapsuleAxis.Y, new Vector3(1, 3, 2), -Vector3.UnitX, 8.5f },
         // A capsule's length takes the scale along it, its radius the larger of the other two.
-        { "capsule", new Vector3(2, 3, 1), -Vector3.UnitY, 7f },
-        { "capsule", new Vector3(2, 3, 1), -Vector3.UnitZ, 9f },
-        { "capsule", new Vector3(1, 3, 2), -Vector3.UnitX, 9f },
+        { "capsule", CapsuleAxis.Y, new Vector3(2, 3, 1), -Vector3.UnitY, 7f },
+        { "capsule", CapsuleAxis.Y, new Vector3(2, 3, 1), -Vector3.UnitZ, 9f },
+        { "capsule", CapsuleAxis.Y, new Vector3(1, 3, 2), -Vector3.UnitX, 9f },
+        { "capsule", CapsuleAxis.X, new Vector3(3, 2, 1), -Vector3.UnitX, 7f },
+        { "capsule", CapsuleAxis.X, new Vector3(3, 2, 1), -Vector3.UnitY, 9f },
+        { "capsule", CapsuleAxis.X, new Vector3(3, 1, 2), -Vector3.UnitY, 9f },
+        { "capsule", CapsuleAxis.Z, new Vector3(1, 2, 3), -Vector3.UnitZ, 7f },
+        { "capsule", CapsuleAxis.Z, new Vector3(1, 2, 3), -Vector3.UnitX, 9f },
+        { "capsule", CapsuleAxis.Z, new Vector3(2, 1, 3), -Vector3.UnitX, 9f },
     };
 
     [Theory]
     [MemberData(nameof(Stretched))]
-    public void A_round_shape_on_a_stretched_object_is_as_large_as_its_largest_stretch_across(string shape, Vector3 scale, Vector3 way, float distance)
+    public void A_round_shape_on_a_stretched_object_is_as_large_as_its_largest_stretch_across(string shape, CapsuleAxis axis, Vector3 scale, Vector3 way, float distance)
     {
         var f = new PhysicsFixture();
         f.Object(shape, Vector3.Zero, o =>
         {
             o.Transform.LocalScale = scale;
-            o.AddComponent<Collider>(shape == "sphere" ? new SphereCollider() : new CapsuleCollider());
+            o.AddComponent<Collider>(shape == "sphere" ? new SphereCollider() : new CapsuleCollider { Direction = axis });
         });
         Assert.True(f.Physics.Raycast(-way * 10, way, out var hit, 20));
         Assert.Equal(distance, hit.Distance, 1e-3f);

@@ -161,11 +161,27 @@ public class SleepTests
         var copy = f.World.Copy(crate.SceneObject, new Vector3(5, 3, 0), Quaternion.Identity).GetComponent<RigidBody>()!;
         Assert.False(copy.IsSleeping);
         crate.AddForce(new Vector3(0, 0, 500));
+        crate.AddForce(new Vector3(-500, 0, 0), ForceMode.Acceleration);
         var pushedCopy = f.World.Copy(crate.SceneObject, new Vector3(-5, 0.5f, 0), Quaternion.Identity).GetComponent<RigidBody>()!;
         f.World.Step(Step);
         Assert.Equal(0f, pushedCopy.Velocity.Z, 1e-4f);
-        Assert.True(crate.Velocity.Z > 5);
+        Assert.Equal(0f, pushedCopy.Velocity.X, 1e-4f);
+        Assert.True(crate.Velocity.Z > 5 && crate.Velocity.X < -5, $"{crate.Velocity}");
         f.Run(1);
         Assert.InRange(copy.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void A_sleeping_crate_sleeps_on_when_something_far_from_it_goes()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var crate = f.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One).AddComponent(new RigidBody());
+        var far = f.Box("far", new Vector3(50, 0.5f, 0), Vector3.One);
+        f.Run(1);
+        Assert.True(crate.IsSleeping);
+        f.World.Destroy(far);
+        f.World.Step(f.World.Time.FixedDeltaTime);
+        Assert.True(crate.IsSleeping);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zestrel.Engine.Core;
 using Zestrel.Engine.Physics;
 
 namespace Zestrel.Engine.Tests.Physics;
@@ -166,5 +167,38 @@ public class TriggerTests
         Assert.True(ball.Transform.Position.Y < -3, $"at {ball.Transform.Position}");
         Assert.Equal(1, zone.Count("enter ball"));
         Assert.Equal(1, zone.Count("leave ball"));
+    }
+
+    /// <summary>Fails in the one trigger handler it is told to, every time.</summary>
+    sealed class Failing(string handler) : Behaviour
+    {
+        void Run(string name)
+        {
+            if (name == handler) throw new InvalidOperationException("planted");
+        }
+        public override void OnTriggerEntered(Collider other) => Run(nameof(OnTriggerEntered));
+        public override void OnTriggerStaying(Collider other) => Run(nameof(OnTriggerStaying));
+        public override void OnTriggerLeft(Collider other) => Run(nameof(OnTriggerLeft));
+    }
+
+    [Theory]
+    [InlineData(nameof(Behaviour.OnTriggerEntered))]
+    [InlineData(nameof(Behaviour.OnTriggerStaying))]
+    [InlineData(nameof(Behaviour.OnTriggerLeft))]
+    public void A_trigger_handler_that_fails_is_named_in_the_log_and_the_others_still_hear(string handler)
+    {
+        var world = new World(new WorldOptions { Faults = FaultPolicy.LogAndContinue });
+        var zone = world.CreateObject("zone");
+        zone.AddComponent(new BoxCollider { Size = new Vector3(2), IsTrigger = true });
+        zone.AddComponent(new Failing(handler));
+        var journal = zone.AddComponent(new ContactJournal());
+        var ball = world.CreateObject("ball");
+        ball.AddComponent(new SphereCollider());
+        for (var i = 0; i < 2; i++) world.Step(Step);
+        ball.Transform.Position = new Vector3(0, 10, 0);
+        world.Step(Step);
+        Assert.Equal(["enter ball", "stay ball", "leave ball"], journal.Entries);
+        var lines = ((MemoryLogSink)world.LogSink).Lines;
+        Assert.StartsWith($"Error in zone/Failing.{handler}: InvalidOperationException: planted", Assert.Single(lines));
     }
 }
