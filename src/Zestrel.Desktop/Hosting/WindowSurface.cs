@@ -41,9 +41,9 @@ public sealed class WindowSurface : IHostSurface, IDisposable
         _away = new FocusHold(enabled: options.InputFile is null, _world.Log);
         _options = options;
         _shotFrame = options.ScreenshotFrame ?? (options.Frames is { } n ? n - 1 : -1);
-        // Frames that follow the clock wait a sixtieth of a second at most for a load's workers: the loading bar keeps
-        // moving, and the workers keep the processor that drawing the loading screen flat out would take from them.
-        if (options.FixedDt is null) _world.Scenes.LongestWorkerWait = TimeSpan.FromSeconds(1 / 60.0);
+        // Frames that follow the clock last a thirtieth of a second at most while a load's workers catch up: the loading
+        // bar keeps moving, and the workers keep the processor that drawing the loading screen flat out would take.
+        if (options.FixedDt is null) _world.Scenes.LongestLoadFrame = TimeSpan.FromSeconds(1 / 30.0);
         Render = Paint;
     }
 

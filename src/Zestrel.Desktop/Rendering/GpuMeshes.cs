@@ -41,6 +41,9 @@ public sealed class GpuMeshes(DebugLog log) : IDisposable
         return (uint)index < (uint)entry.SubMeshes.Length ? entry.SubMeshes[index] : default;
     }
 
+    /// <summary>Uploads the mesh now if it is not up to date, so the frame that first draws it need not.</summary>
+    public void Ready(EMesh mesh) => Ensure(mesh);
+
     /// <summary>The mesh's box in its own space, as of its last upload.</summary>
     public Bounds LocalBounds(EMesh mesh) => Ensure(mesh).Bounds;
 

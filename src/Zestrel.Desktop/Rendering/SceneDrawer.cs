@@ -40,6 +40,9 @@ public sealed class SceneDrawer : IDisposable
     readonly InstanceBatches _batches = new();
     readonly PointLights _pointLights = new();
     readonly GpuMeshes _meshes;
+    readonly IncomingUploads _incoming;
+    /// <summary>What uploading a loading scene may add to each of its loading frames.</summary>
+    static readonly TimeSpan IncomingShare = TimeSpan.FromMilliseconds(4);
     readonly Texture2D _particleDot;
     /// <summary>All shadow casters share one batch key: their surfaces do not matter to the depth they leave.</summary>
     static readonly EMaterial Caster = new("shadow caster", EColor.White);
@@ -54,6 +57,7 @@ public sealed class SceneDrawer : IDisposable
         _textures = textures;
         _gl = gl;
         _meshes = new GpuMeshes(world.Log);
+        _incoming = new IncomingUploads(_meshes, textures);
         _forms = _plain = new LitForms(textures, shadows: null);
         if (!_plain.Single.Shader.IsValid) world.Log.Write("The lit shader did not compile; meshes are drawn unlit.");
         // raylib's fallback shader has no per-instance matrix: without the instanced form, every mesh is drawn alone.
@@ -177,6 +181,7 @@ public sealed class SceneDrawer : IDisposable
             anyCamera = true;
         }
         if (!anyCamera) SkyGradient.Paint(settings, width, height);
+        if (_world.Scenes.Incoming is { } incoming) _incoming.Advance(incoming, IncomingShare);
         _meshes.EndFrame();
     }
 

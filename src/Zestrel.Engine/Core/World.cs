@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Zestrel.Engine.Animation;
 using Zestrel.Engine.Audio;
@@ -112,6 +113,7 @@ public sealed class World
     public void Step(float frameSeconds, Action? render = null)
     {
         using var scope = Enter();
+        Scenes.FrameStart = Stopwatch.GetTimestamp();
         InFrame = true;
         // A failure that escapes (tests rethrow them) must not leave the world thinking it is still in a frame:
         // a scene load outside a frame would then wait for a frame end that never comes.

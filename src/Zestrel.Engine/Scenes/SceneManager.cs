@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Zestrel.Engine.Core;
 
 namespace Zestrel.Engine.Scenes;
@@ -28,18 +29,35 @@ public sealed class SceneManager
     Scene? _building;
     /// <summary>Where objects made without a parent go: the scene being built while its builder runs, else the current one.</summary>
     public Scene Target => _building ?? Active;
+    /// <summary>The scene the first load in flight is building, until it becomes current: what the coming frames will draw.</summary>
+    public Scene? Incoming => _loads.TryPeek(out var load) && !load.Failed ? load.Scene : null;
     /// <summary>Holds the objects kept across scene loads.</summary>
     public Scene Persistent { get; }
 
-    internal static readonly TimeSpan DefaultWorkerWait = TimeSpan.FromSeconds(1);
+    static readonly TimeSpan OneSecond = TimeSpan.FromSeconds(1);
 
     /// <summary>
-    /// How long one frame of a load may wait for the load's work on other threads to keep pace (<see cref="LoadWork"/>).
-    /// By default a second: fixed frames, as tests and scripted runs step them, then load in the same number on any
-    /// machine, and a worker that stalls slows the load but holds no frame for good. A window's frames follow the clock
-    /// and wait only briefly, so its loading screen goes on drawing.
+    /// How long a frame of a load may last, from its start, while it waits for the load's work on other threads to keep
+    /// pace (<see cref="LoadWork"/>). By default a second: fixed frames, as tests and scripted runs step them, then
+    /// load in the same number on any machine, and a worker that stalls slows the load but holds no frame for good. A
+    /// window's frames follow the clock and last only a little longer than drawing them takes, so its loading screen
+    /// goes on drawing while the workers have the processor time the frames leave.
     /// </summary>
-    public TimeSpan LongestWorkerWait { get; set; } = DefaultWorkerWait;
+    public TimeSpan LongestLoadFrame { get; set; } = OneSecond;
+
+    /// <summary>When the frame under way began (a <see cref="Stopwatch"/> timestamp).</summary>
+    internal long FrameStart;
+
+    /// <summary>
+    /// Until when a load's step may wait for its workers: <see cref="LongestLoadFrame"/> after the frame's start (after
+    /// now, for a step outside any frame); a load built at once has no frames to spread over and waits a second a step.
+    /// </summary>
+    internal long WorkerWaitEnd()
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (BuildingAtOnce) return now + (long)(OneSecond.TotalSeconds * Stopwatch.Frequency);
+        return (_world.InFrame ? FrameStart : now) + (long)(LongestLoadFrame.TotalSeconds * Stopwatch.Frequency);
+    }
 
     /// <summary>The builder running is a load's that is built in one go (<see cref="Load"/>).</summary>
     internal bool BuildingAtOnce { get; private set; }

@@ -52,7 +52,7 @@ public class LoadWorkTests
     {
         var scenes = new World().Scenes;
         // Long enough for the slowest of shares on a busy machine.
-        scenes.LongestWorkerWait = TimeSpan.FromSeconds(30);
+        scenes.LongestLoadFrame = TimeSpan.FromSeconds(30);
         var work = new GatedWork(60);
         var letting = work.LetSlowly(60);
 
@@ -72,7 +72,7 @@ public class LoadWorkTests
     public void A_stalled_worker_holds_no_frame_longer_than_the_longest_wait(int longestWaitMs)
     {
         var scenes = new World().Scenes;
-        scenes.LongestWorkerWait = TimeSpan.FromMilliseconds(longestWaitMs);
+        scenes.LongestLoadFrame = TimeSpan.FromMilliseconds(longestWaitMs);
         var work = new GatedWork(10);
 
         EndsWithin(TimeSpan.FromSeconds(30), () =>
@@ -111,7 +111,7 @@ public class LoadWorkTests
         }
         var catalog = new SceneCatalog().Add("Start", (w, s) => s.CreateObject("menu")).Add("Big", (w, s) => Build(w));
         var world = new World(new WorldOptions { Scenes = catalog, LogSink = new MemoryLogSink(), Faults = FaultPolicy.LogAndContinue });
-        if (!framesWait) world.Scenes.LongestWorkerWait = TimeSpan.Zero;
+        if (!framesWait) world.Scenes.LongestLoadFrame = TimeSpan.Zero;
         world.Scenes.Load("Start");
 
         EndsWithin(TimeSpan.FromSeconds(30), () =>
@@ -142,7 +142,7 @@ public class LoadWorkTests
         }
         var catalog = new SceneCatalog().Add("Big", (w, s) => Build(w));
         var world = new World(new WorldOptions { Scenes = catalog, LogSink = new MemoryLogSink() });
-        world.Scenes.LongestWorkerWait = TimeSpan.Zero;
+        world.Scenes.LongestLoadFrame = TimeSpan.Zero;
 
         EndsWithin(TimeSpan.FromSeconds(30), () => world.Scenes.Load("Big"));
 

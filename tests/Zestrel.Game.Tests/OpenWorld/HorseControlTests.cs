@@ -210,27 +210,42 @@ public class HorseControlTests
         Assert.Equal(0, clips.GetFloat(HorseControl.StrafeParameter));
     }
 
-    public enum AtTheHead { Wall, TriggerVolume, LooseCrate }
+    public enum AtTheHead { Wall, TriggerVolume, LooseCrate, WalkableSlope }
 
+    /// <summary>
+    /// Something at the standing horse's head: a wall pushes it back by about as far as the head was in (not
+    /// thrown off); ground it could walk on, a trigger or a loose crate do not push it.
+    /// </summary>
     [Theory]
     [InlineData(AtTheHead.Wall, true)]
     [InlineData(AtTheHead.TriggerVolume, false)]
     [InlineData(AtTheHead.LooseCrate, false)]
+    [InlineData(AtTheHead.WalkableSlope, false)]
     public void Only_something_fixed_at_its_head_pushes_the_standing_horse_back(AtTheHead what, bool pushed)
     {
         var f = new RiderField();
         var horse = f.Horse;
         var head = horse.head!.WorldBounds;
+        BoxCollider collider = null!;
         f.Driver.Run(() =>
         {
             var box = f.World.CreateObject(what.ToString());
+            if (what == AtTheHead.WalkableSlope)
+            {
+                // A slab rising 20° ahead, its top well up into the head from below, clear of the body.
+                box.Transform.SetPositionAndRotation(head.Center with { Y = head.Min.Y + 0.2f - 0.1f } + horse.Transform.Forward * 0.4f, horse.Transform.Rotation * MathX.Euler(20, 0, 0));
+                collider = box.AddComponent(new BoxCollider { Size = new Vector3(1.6f, 0.2f, 1.6f) });
+                return;
+            }
             box.Transform.SetPositionAndRotation(head.Center + horse.Transform.Forward * (head.Size.Length() / 4), horse.Transform.Rotation);
-            box.AddComponent(new BoxCollider { Size = new Vector3(0.3f, 0.6f, 0.6f), IsTrigger = what == AtTheHead.TriggerVolume });
+            collider = box.AddComponent(new BoxCollider { Size = new Vector3(0.3f, 0.6f, 0.6f), IsTrigger = what == AtTheHead.TriggerVolume });
             if (what == AtTheHead.LooseCrate) box.AddComponent(new RigidBody { IsKinematic = true });
         });
+        Assert.True(f.World.Physics.ComputePenetration(horse.head, collider, out _, out var depth) && depth > 0.02f, $"head in by {depth}");
         var start = f.Horse.Transform.Position with { Y = 0 };
         f.Seconds(0.5f);
         var moved = Vector3.Distance(start, f.Horse.Transform.Position with { Y = 0 });
-        Assert.True(pushed ? moved > 0.05f : moved < 0.01f, $"moved {moved}");
+        if (pushed) Assert.InRange(moved, 0.05f, depth * 1.5f + 0.02f);
+        else Assert.True(moved < 0.01f, $"moved {moved}");
     }
 }

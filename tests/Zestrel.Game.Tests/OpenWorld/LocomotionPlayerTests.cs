@@ -30,6 +30,31 @@ public class LocomotionPlayerTests
         Assert.False(f.Player.canRotate);
     }
 
+    /// <summary>Falling off (at no health) ends the ride at once, seated or still getting on: nothing of the ride carries on.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Falling_off_the_horse_ends_the_ride_at_once_even_while_still_getting_on(bool seated)
+    {
+        var f = new RiderField();
+        f.Driver.Press(KeyCode.E);
+        f.Step(2);
+        f.Driver.Release(KeyCode.E);
+        Assert.True(f.Player.ridingHorse);
+        if (seated)
+        {
+            f.Seconds(LocomotionPlayer.MountSeconds + 0.1f);
+            Assert.NotNull(f.Body.Parent);
+            Assert.True(f.Horse.canControll);
+        }
+        f.Driver.Run(f.Player.FallOffHorse);
+        f.Seconds(LocomotionPlayer.MountSeconds + 0.2f);
+        Assert.False(f.Player.ridingHorse);
+        Assert.Null(f.Body.Parent);
+        Assert.False(f.Horse.canControll);
+        Assert.False(f.Animator.GetBool(LocomotionPlayer.OnHorseParameter));
+    }
+
     [Fact]
     public void A_door_teleports_the_player_and_sets_the_light_and_a_second_E_in_its_doorway_only_ends_the_frame()
     {

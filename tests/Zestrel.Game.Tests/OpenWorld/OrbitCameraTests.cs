@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zestrel.Engine.Core;
 using Zestrel.Engine.Input;
+using Zestrel.Engine.Physics;
 using Zestrel.Engine.Rendering;
 using Zestrel.Game.OpenWorld;
 using Zestrel.Game.Scenes;
@@ -219,6 +220,90 @@ public class OrbitCameraTests
         f.Player.swimming = false;
         f.Step();
         Assert.Equal(sky, (look.SkyTop.ToVector4(), look.SkyHorizon.ToVector4()));
+    }
+
+    /// <summary>The field with the camera settled seven units out behind the player; the view line runs out from the target.</summary>
+    static (RiderField Field, Vector3 From, Vector3 Along) Settled()
+    {
+        var f = new RiderField();
+        f.Seconds(3);
+        var from = f.Camera.PlayerCamTarget!.Position;
+        return (f, from, Vector3.Normalize(f.Camera.Transform.Position - from));
+    }
+
+    static void Block(RiderField f, Vector3 centre, Vector3 size)
+    {
+        var o = f.World.CreateObject("Block");
+        o.Transform.Position = centre;
+        o.AddComponent(new BoxCollider { Size = size });
+    }
+
+    static float Out(RiderField f, Vector3 from) => Vector3.Distance(f.Camera.Transform.Position, from);
+
+    [Fact]
+    public void A_wall_put_up_across_the_view_line_has_the_camera_on_the_players_side_of_it_that_same_frame()
+    {
+        var (f, from, along) = Settled();
+        Assert.True(Out(f, from) > 6.5f, $"out {Out(f, from)}");
+        var wall = from + along * 3;
+        Block(f, wall, new Vector3(20, 20, 0.2f));
+        f.Step();
+        var z = f.Camera.Transform.Position.Z;
+        Assert.True(z < wall.Z - 0.1f - f.Camera.clearance * 0.9f, $"camera at z {z}, the wall's face at {wall.Z - 0.1f}");
+        Assert.False(f.Camera.TouchesFixed(f.Camera.Transform.Position, f.Camera.clearance * 0.95f));
+    }
+
+    public enum Side { Right, Left, Above, Below }
+
+    /// <summary>
+    /// A thin post just beside the view line, half-way out, missed by the line itself: the camera stops short of it
+    /// rather than look past it from beyond.
+    /// </summary>
+    [Theory]
+    [InlineData(Side.Right)]
+    [InlineData(Side.Left)]
+    [InlineData(Side.Above)]
+    [InlineData(Side.Below)]
+    public void A_post_just_beside_the_view_line_stops_the_camera_short_of_it(Side side)
+    {
+        var (f, from, along) = Settled();
+        var camera = f.Camera.Transform;
+        var offset = side switch
+        {
+            Side.Right => camera.Right, Side.Left => -camera.Right, Side.Above => camera.Up, _ => -camera.Up,
+        } * f.Camera.clearance;
+        var post = from + along * 3.5f + offset;
+        Block(f, post, new Vector3(0.1f, 0.1f, 0.1f));
+        f.Step();
+        Assert.InRange(Out(f, from), 2.5f, 3.4f);
+    }
+
+    [Fact]
+    public void Something_fixed_touching_where_the_camera_would_stand_but_beside_every_ray_moves_it_in_until_clear()
+    {
+        var (f, from, along) = Settled();
+        var camera = f.Camera.Transform;
+        var wanted = camera.Position;
+        Block(f, wanted + (camera.Right + camera.Up) * 0.15f, new Vector3(0.1f, 0.1f, 0.1f));
+        Assert.True(f.Camera.TouchesFixed(wanted, f.Camera.clearance));
+        f.Step();
+        Assert.False(f.Camera.TouchesFixed(camera.Position, f.Camera.clearance * 0.95f), $"camera at {camera.Position}");
+        Assert.InRange(Out(f, from), 6, Vector3.Distance(wanted, from) - 0.1f);
+        // Still on the view line, only nearer.
+        Assert.True(MathX.Angle(along, camera.Position - from) < 0.5f);
+    }
+
+    [Fact]
+    public void A_player_carried_off_before_a_wall_has_the_camera_half_way_to_it_at_once()
+    {
+        var f = new RiderField((_, scene) => RiderField.Box(scene, "wall", new Vector3(30, 2, -20 + 4.1f), new Vector3(10, 4, 0.2f)));
+        f.Seconds(0.5f);
+        f.Player.canRotate = false;
+        f.Body.SetPositionAndRotation(new Vector3(30, 0, -20), Quaternion.Identity);
+        f.Step();
+        var target = f.Camera.PlayerCamTarget!.Position;
+        Assert.True(Vector3.Distance(f.Camera.Transform.Position, target) < 2.6f, $"camera {Vector3.Distance(f.Camera.Transform.Position, target)} out");
+        Assert.InRange(f.Camera.distance, 1.6f, 2.6f);
     }
 
     sealed class Vector4Near(float tolerance) : IEqualityComparer<Vector4>
