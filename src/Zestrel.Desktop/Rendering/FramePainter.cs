@@ -8,7 +8,7 @@ namespace Zestrel.Desktop.Rendering;
 /// <summary>
 /// Draws one frame of the world into the window: the sun's shadow map when shadows are on, the 3D view of every
 /// camera (into a buffer of its own when it is multisampled or drawn at less than the window's resolution), then the
-/// user interface straight onto the window.
+/// user interface, kept in a layer of its own that is painted again only where it changed.
 /// </summary>
 public sealed class FramePainter : IDisposable
 {
@@ -20,6 +20,7 @@ public sealed class FramePainter : IDisposable
     readonly GpuTextures _textures = new();
     readonly UiShapes _shapes;
     readonly UiPainter _ui;
+    readonly UiLayer _uiLayer;
     readonly ViewTarget? _view;
     readonly DynamicResolution _dynamic;
     /// <summary>When the last frame began, by the clock and by the processor time of all the process's threads.</summary>
@@ -40,7 +41,8 @@ public sealed class FramePainter : IDisposable
         if (!sceneFromSecondFrame) _scene = new SceneDrawer(world, _textures, gl);
         _font = new UiFont(world.Log, fontAtlas);
         _shapes = new UiShapes();
-        _ui = new UiPainter(world, _font, _textures, _shapes);
+        _ui = new UiPainter(world, _font);
+        _uiLayer = new UiLayer(_shapes, _font, _textures);
         RendererName = gl?.RendererName() ?? "";
         IsSoftwareRenderer = RenderQuality.IsSoftware(RendererName);
         _dynamic = IsSoftwareRenderer ? DynamicResolution.ByProcessorTime() : DynamicResolution.ByFrameTime();
@@ -51,6 +53,8 @@ public sealed class FramePainter : IDisposable
     public bool IsSoftwareRenderer { get; }
     public RenderQuality Quality { get; set; }
     public int DrawCalls => _scene?.DrawCalls ?? 0;
+    /// <summary>The pixels of the interface painted again in the last frame (empty when it was as before).</summary>
+    public UiDrawList.Box UiRepainted => _uiLayer.Repainted;
     /// <summary>Meshes uploaded to the GPU so far, loads included.</summary>
     public int MeshUploads => _scene?.MeshUploads ?? 0;
     /// <summary>The share of the window's resolution the 3D view was last drawn at.</summary>
@@ -69,7 +73,7 @@ public sealed class FramePainter : IDisposable
             _scene.Draw(Quality.VertexLighting);
             if (offscreen) _view!.End();
         }
-        _ui.Paint();
+        _uiLayer.Paint(_ui);
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -89,6 +93,7 @@ public sealed class FramePainter : IDisposable
     public void Dispose()
     {
         _view?.Dispose();
+        _uiLayer.Dispose();
         _scene?.Dispose();
         _shapes.Dispose();
         _font.Dispose();

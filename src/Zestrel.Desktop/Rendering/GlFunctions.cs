@@ -31,6 +31,10 @@ public sealed unsafe class GlFunctions
     public const int CompareRefToTexture = 0x884E;
     public const int LessOrEqual = 0x0203;
     public const int None = 0;
+    public const int One = 1;
+    public const int SrcAlpha = 0x0302;
+    public const int OneMinusSrcAlpha = 0x0303;
+    public const int FuncAdd = 0x8006;
 
     public delegate* unmanaged<int, byte*> GetString;
     public delegate* unmanaged<int, int*, void> GetIntegerv;

@@ -7,25 +7,24 @@ using EColor = Zestrel.Engine.Rendering.Color;
 namespace Zestrel.Desktop.Rendering;
 
 /// <summary>
-/// Draws the canvases over the 3D view, lowest sort order first, each element inside its parent's rectangle:
-/// rounded panels and images, progress bars, buttons that look raised and sink when pressed, outlined text.
-/// Edges are smoothed by the shapes' own shader, so they stay clean without multisampling.
+/// Lays the canvases out as the draws of one frame, lowest sort order first, each element inside its parent's
+/// rectangle: rounded panels and images, progress bars, buttons that look raised and sink when pressed, outlined
+/// text.
 /// </summary>
-public sealed class UiPainter(World world, UiFont font, GpuTextures textures, UiShapes shapes)
+public sealed class UiPainter(World world, UiFont font)
 {
-    public void Paint()
+    public void Paint(UiDrawList draws)
     {
         var canvases = world.Ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             if (!canvas.IsShown) continue;
-            Paint(canvas.SceneObject, canvas.Bounds, canvas.Scale);
+            Paint(draws, canvas.SceneObject, canvas.Bounds, canvas.Scale);
         }
-        UiShapes.EndShapes();
     }
 
-    void Paint(SceneObject obj, Rect parent, float scale)
+    void Paint(UiDrawList draws, SceneObject obj, Rect parent, float scale)
     {
         if (!obj.IsLive) return;
         var rect = parent;
@@ -37,77 +36,72 @@ public sealed class UiPainter(World world, UiFont font, GpuTextures textures, Ui
             // A held button sinks onto its shadow.
             if (button is { Pressed: true }) px.Y += 3 * scale;
             var focused = button is not null && button == world.Ui.Focus.Focused;
-            if (obj.GetComponent<UiImage>() is { Enabled: true } image) PaintImage(image, button, focused, px, scale);
-            if (focused) PaintFocus(obj.GetComponent<UiImage>(), px, scale);
-            if (obj.GetComponent<ProgressSlider>() is { } slider) PaintSlider(slider, px);
-            if (obj.GetComponent<TextLabel>() is { Enabled: true } label) PaintLabel(label, px, scale);
+            if (obj.GetComponent<UiImage>() is { Enabled: true } image) PaintImage(draws, image, button, focused, px, scale);
+            if (focused) PaintFocus(draws, obj.GetComponent<UiImage>(), px, scale);
+            if (obj.GetComponent<ProgressSlider>() is { } slider) PaintSlider(draws, slider, px);
+            if (obj.GetComponent<TextLabel>() is { Enabled: true } label) PaintLabel(draws, label, px, scale);
         }
         var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) Paint(children[i].SceneObject, rect, scale);
+        for (var i = 0; i < children.Count; i++) Paint(draws, children[i].SceneObject, rect, scale);
     }
 
-    void PaintImage(UiImage image, Button? button, bool focused, Rectangle px, float scale)
+    void PaintImage(UiDrawList draws, UiImage image, Button? button, bool focused, Rectangle px, float scale)
     {
         // The focused button lights up as a hovered one does.
         var state = button is null ? Zestrel.Engine.Rendering.Color.White
             : focused && !button.Pressed && button.Interactable ? button.HoverColor : button.CurrentColor;
         var color = state * image.Color;
         var radius = image.CornerRadius * scale;
-        if (image.Texture is { } texture)
-        {
-            var gpu = textures.Get(texture);
-            UiShapes.EndShapes();
-            Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), px, Vector2.Zero, 0, SceneDrawer.ToRaylib(color));
-        }
+        if (image.Texture is { } texture) draws.Picture(texture, px, SceneDrawer.ToRaylib(color));
         else if (button is not null)
         {
             // Raised look: a darker lip under the face, and a lighter top half on the face.
-            if (!button.Pressed) shapes.Fill(px with { Y = px.Y + 4 * scale }, radius, SceneDrawer.ToRaylib(Shade(color, 0.6f)));
-            shapes.Fill(px, radius, SceneDrawer.ToRaylib(color));
+            if (!button.Pressed) draws.Fill(px with { Y = px.Y + 4 * scale }, radius, SceneDrawer.ToRaylib(Shade(color, 0.6f)));
+            draws.Fill(px, radius, SceneDrawer.ToRaylib(color));
             var shine = px with { X = px.X + 3 * scale, Y = px.Y + 2 * scale, Width = px.Width - 6 * scale, Height = px.Height * 0.45f };
-            shapes.Fill(shine, radius * 0.8f, new Color(255, 255, 255, button.Interactable ? 46 : 20));
+            draws.Fill(shine, radius * 0.8f, new Color(255, 255, 255, button.Interactable ? 46 : 20));
         }
-        else shapes.Fill(px, radius, SceneDrawer.ToRaylib(color));
-        if (image.Border.A > 0) shapes.Outline(px, radius, MathF.Max(1, 2 * scale), SceneDrawer.ToRaylib(image.Border));
+        else draws.Fill(px, radius, SceneDrawer.ToRaylib(color));
+        if (image.Border.A > 0) draws.Outline(px, radius, MathF.Max(1, 2 * scale), SceneDrawer.ToRaylib(image.Border));
     }
 
     /// <summary>
     /// A ring around the focused button, light on a dark edge so it shows on any colour, breathing gently so
     /// the eye finds it.
     /// </summary>
-    void PaintFocus(UiImage? image, Rectangle px, float scale)
+    void PaintFocus(UiDrawList draws, UiImage? image, Rectangle px, float scale)
     {
         var gap = MathF.Max(3, 6 * scale);
         var radius = ((image?.CornerRadius ?? 0) + 6) * scale;
         var pulse = 0.85f + 0.15f * MathF.Sin(world.Time.UnscaledTime * 5f);
         var width = MathF.Max(3, 5 * scale);
         // Both lines grow outward from the ring: the wider dark one leaves a fringe around the white.
-        OutlineOutside(px, gap, radius, width + MathF.Max(2, 4 * scale), new Color(20, 16, 30, 200));
-        OutlineOutside(px, gap, radius, width, new Color(255, 255, 255, (int)(255 * pulse)));
+        OutlineOutside(draws, px, gap, radius, width + MathF.Max(2, 4 * scale), new Color(20, 16, 30, 200));
+        OutlineOutside(draws, px, gap, radius, width, new Color(255, 255, 255, (int)(255 * pulse)));
     }
 
     /// <summary>A line of <paramref name="width"/> whose inner edge runs <paramref name="gap"/> outside the rectangle.</summary>
-    void OutlineOutside(Rectangle px, float gap, float radius, float width, Color color)
+    void OutlineOutside(UiDrawList draws, Rectangle px, float gap, float radius, float width, Color color)
     {
         var grow = gap + width;
-        shapes.Outline(new Rectangle(px.X - grow, px.Y - grow, px.Width + 2 * grow, px.Height + 2 * grow), radius + width, width, color);
+        draws.Outline(new Rectangle(px.X - grow, px.Y - grow, px.Width + 2 * grow, px.Height + 2 * grow), radius + width, width, color);
     }
 
     /// <summary>A pill-shaped track with a rounded fill and a shine along the fill's top.</summary>
-    void PaintSlider(ProgressSlider slider, Rectangle px)
+    void PaintSlider(UiDrawList draws, ProgressSlider slider, Rectangle px)
     {
-        shapes.Fill(px, px.Height / 2, SceneDrawer.ToRaylib(slider.BackgroundColor));
+        draws.Fill(px, px.Height / 2, SceneDrawer.ToRaylib(slider.BackgroundColor));
         if (slider.Value <= 0) return;
         var inset = MathF.Min(3, px.Height * 0.15f);
         var inner = new Rectangle(px.X + inset, px.Y + inset, px.Width - 2 * inset, px.Height - 2 * inset);
         var fill = inner with { Width = MathF.Max(inner.Height, inner.Width * slider.Value) };
-        shapes.Fill(fill, fill.Height / 2, SceneDrawer.ToRaylib(slider.FillColor));
+        draws.Fill(fill, fill.Height / 2, SceneDrawer.ToRaylib(slider.FillColor));
         var shine = fill with { Height = fill.Height * 0.45f, Y = fill.Y + fill.Height * 0.08f,
             X = fill.X + fill.Height * 0.25f, Width = MathF.Max(0, fill.Width - fill.Height * 0.5f) };
-        shapes.Fill(shine, shine.Height / 2, new Color(255, 255, 255, 60));
+        draws.Fill(shine, shine.Height / 2, new Color(255, 255, 255, 60));
     }
 
-    void PaintLabel(TextLabel label, Rectangle px, float scale)
+    void PaintLabel(UiDrawList draws, TextLabel label, Rectangle px, float scale)
     {
         if (label.Text.Length == 0) return;
         var size = MathF.Max(1, label.FontSize * scale);
@@ -118,12 +112,12 @@ public sealed class UiPainter(World world, UiFont font, GpuTextures textures, Ui
         // Each line is aligned on its own, so centred blocks of several lines stay centred.
         foreach (var range in text.Split('\n'))
         {
-            PaintLine(label, text[range], px, y, size);
+            PaintLine(draws, label, range.GetOffsetAndLength(text.Length).Offset, text[range], px, y, size);
             y += lineHeight;
         }
     }
 
-    void PaintLine(TextLabel label, ReadOnlySpan<char> line, Rectangle px, float y, float size)
+    void PaintLine(UiDrawList draws, TextLabel label, int start, ReadOnlySpan<char> line, Rectangle px, float y, float size)
     {
         if (line.IsEmpty) return;
         var measured = font.Measure(line, size);
@@ -143,9 +137,7 @@ public sealed class UiPainter(World world, UiFont font, GpuTextures textures, Ui
         };
         var at = new Vector2(MathF.Round(x), MathF.Round(y));
         var color = SceneDrawer.ToRaylib(label.Color);
-        UiShapes.EndShapes();
-        if (label.Outline) font.DrawOutlined(line, at, size, color, new Color(20, 16, 30, (int)color.A));
-        else font.Draw(line, at, size, color);
+        draws.Text(label.Text, start, line.Length, at, size, measured, color, label.Outline ? new Color(20, 16, 30, (int)color.A) : null);
     }
 
     static EColor Shade(EColor c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);

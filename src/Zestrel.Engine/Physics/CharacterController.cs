@@ -24,6 +24,10 @@ public sealed class CharacterController : CapsuleCollider
         Center = new Vector3(0, 0.9f, 0);
     }
 
+    /// <summary>
+    /// The highest ledge walked up. A higher edge stops the walker however its rounded foot meets it; only an edge
+    /// low enough to touch at a walkable slant (under Radius × (1 − cos SlopeLimit)) is ridden over like a slope.
+    /// </summary>
     public float StepOffset { get; set; } = 0.3f;
     /// <summary>Steepest walkable slope in degrees.</summary>
     public float SlopeLimit { get; set; } = 45f;

@@ -100,7 +100,8 @@ public class CharacterControllerTests
         var c = Walker(f, new Vector3(0, 0, 5));
         c.Enabled = false;
         c.Move(new Vector3(0, 0, -1));
-        Assert.Equal(5, c.Transform.Position.Z);
+        c.MoveOnGround(new Vector3(0, 0, -1));
+        Assert.Equal(new Vector3(0, 0, 5), c.Transform.Position);
         c.Transform.Position = new Vector3(0, 0, -1);
         f.Run(0.2f);
         Assert.Empty(journal.Entries);

@@ -215,4 +215,24 @@ public class CollisionTests
         f.Run(0.5f);
         Assert.Equal(1, journal.Count("collision wall"));
     }
+
+    [Fact]
+    public void A_door_closed_by_code_against_a_sleeping_crate_is_heard_when_the_crate_is_pushed_into_it()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var door = f.Box("door", new Vector3(5, 1, 0), new Vector3(0.2f, 2, 2));
+        var crate = f.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One).AddComponent(new RigidBody());
+        var journal = crate.SceneObject.AddComponent(new ContactJournal());
+        f.Run(1);
+        Assert.True(crate.IsSleeping);
+        // Shut flush against the sleeping crate's side: nothing touches it until it moves.
+        door.Transform.Position = new Vector3(0.6f, 1, 0);
+        f.Run(0.3f);
+        Assert.True(crate.IsSleeping);
+        Assert.Equal(0, journal.Count("collision door"));
+        crate.Velocity = new Vector3(1, 0, 0);
+        f.Run(0.3f);
+        Assert.Equal(1, journal.Count("collision door"));
+    }
 }
