@@ -39,10 +39,11 @@ public class BoxPairTests
     static bool Inside(BoxCollider box, Vector3 p) => Vector3.DistanceSquared(box.ClosestPoint(p), p) < 1e-10f;
 
     /// <summary>A point of a grid through one box that lies inside the other, if any.</summary>
+    /// <remarks>The grid stays a hair inside its box: boxes that only touch, face on face, share no point.</remarks>
     static bool SomePointInside(BoxCollider of, BoxCollider other)
     {
         const int n = 8;
-        var h = of.Size * 0.5f;
+        var h = of.Size * 0.499f;
         for (var i = 0; i <= n; i++)
         for (var j = 0; j <= n; j++)
         for (var k = 0; k <= n; k++)
