@@ -165,7 +165,7 @@ public sealed class PathFinder
         _turns.Clear();
         _turns.Add(0);
         for (var i = 1; i < _cells.Count - 1; i++)
-            if (_cells[i] - _cells[i - 1] != _cells[i + 1] - _cells[i]) _turns.Add(i);
+            if (Step(mesh, _cells[i - 1], _cells[i]) != Step(mesh, _cells[i], _cells[i + 1])) _turns.Add(i);
         if (_cells.Count > 1) _turns.Add(_cells.Count - 1);
 
         var anchor = 0;
@@ -200,6 +200,13 @@ public sealed class PathFinder
             anchor = reached;
         }
     }
+
+    /// <summary>
+    /// The step between two neighbouring cells, in cells along x and z. Not the difference of their indices: on a grid
+    /// two cells wide, a step east and a step back west into the next row differ by the same index.
+    /// </summary>
+    static (int X, int Z) Step(NavigationMesh mesh, int from, int to) =>
+        (to % mesh.Width - from % mesh.Width, to / mesh.Width - from / mesh.Width);
 
     /// <summary>The areas of the mask that cost no more than the costliest cell of the searched path from place to place.</summary>
     int ShortcutMask(NavigationMesh mesh, int areaMask, int from, int to)

@@ -114,6 +114,21 @@ public class ShortestPathTests
         }, iter: 1000);
     }
 
+    [Fact]
+    public void On_a_grid_two_cells_wide_a_path_keeps_its_turn_from_a_step_east_to_one_back_west_into_the_next_row()
+    {
+        // Start high at (0, 0), goal low at (0, 1): too far down to step straight, so the way is east onto the middle
+        // height and back diagonally. Both steps differ by one in the cells' indices, yet they are not one direction.
+        var mesh = new NavigationMesh(Vector3.Zero, 1, 2, 2, MaxStep);
+        mesh.SetCell(0, 0, 1, 0);
+        mesh.SetCell(1, 0, MaxStep, 0);
+        mesh.SetCell(0, 1, 0, 0);
+        mesh.SetCell(1, 1, MaxStep, 0);
+        var corners = new List<Vector3>();
+        Assert.True(new PathFinder().FindPath(mesh, mesh.CenterOf(0), mesh.CenterOf(2), ~0, corners));
+        Assert.Equal([0, 1, 2], corners.Select(mesh.CellAt));
+    }
+
     /// <summary>A 21 × 11 field with a band of area 1 across it at x = 10, open above z = 8.</summary>
     static NavigationMesh Banded()
     {
