@@ -38,11 +38,14 @@ public class BoxPairTests
 
     static bool Inside(BoxCollider box, Vector3 p) => Vector3.DistanceSquared(box.ClosestPoint(p), p) < 1e-10f;
 
-    /// <summary>A point of a grid through one box that lies inside the other, if any.</summary>
+    /// <summary>
+    /// A point of a grid through one box that lies inside the other, if any. The grid keeps a hair inside its own
+    /// box, so that boxes only touching (their faces 10⁻⁷ apart, say) are not taken to overlap.
+    /// </summary>
     static bool SomePointInside(BoxCollider of, BoxCollider other)
     {
         const int n = 8;
-        var h = of.Size * 0.5f;
+        var h = of.Size * 0.499f;
         for (var i = 0; i <= n; i++)
         for (var j = 0; j <= n; j++)
         for (var k = 0; k <= n; k++)
