@@ -310,4 +310,23 @@ public class AgentSteeringTests
         NavigationSystem.UseForScene(world.Scenes.Active, mesh);
         Assert.Same(mesh, world.Navigation.Mesh);
     }
+
+    [Fact]
+    public void A_copy_of_a_walking_agent_stands_where_it_is_put_until_given_its_own_destination()
+    {
+        var (world, agent) = Walker(new Vector3(-9, 0, 0), a => a.Speed = 3);
+        agent.SetDestination(new Vector3(9, 0, 0));
+        Run(world, 1);
+        Assert.True(agent.Velocity.Length() > 1);
+        var copy = world.Copy(agent.SceneObject, new Vector3(0, 0, -8), Quaternion.Identity).GetComponent<NavigationAgent>()!;
+        Assert.False(copy.HasPath);
+        Assert.Equal(Vector3.Zero, copy.Velocity);
+        Assert.Equal(new Vector3(0, 0, -8), copy.Destination);
+        Run(world, 1);
+        Assert.Equal(new Vector3(0, 0, -8), copy.Transform.Position);
+        copy.SetDestination(new Vector3(0, 0, 8));
+        Run(world, 8);
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 8), copy.Transform.Position) < 0.05f, $"copy at {copy.Transform.Position}");
+        Assert.True(Vector3.Distance(new Vector3(9, 0, 0), agent.Transform.Position) < 0.05f, $"agent at {agent.Transform.Position}");
+    }
 }
