@@ -329,4 +329,25 @@ public class AgentSteeringTests
         Assert.True(Vector3.Distance(new Vector3(0, 0, 8), copy.Transform.Position) < 0.05f, $"copy at {copy.Transform.Position}");
         Assert.True(Vector3.Distance(new Vector3(9, 0, 0), agent.Transform.Position) < 0.05f, $"agent at {agent.Transform.Position}");
     }
+
+    [Fact]
+    public void An_agent_switched_off_stands_while_off_and_once_on_again_walks_at_its_own_speed()
+    {
+        var (world, agent) = Walker(new Vector3(-9, 0, 0), a => (a.Speed, a.Acceleration) = (2, 1000));
+        agent.SetDestination(new Vector3(9, 0, 0));
+        Run(world, 1);
+        agent.SceneObject.SetActive(false);
+        var off = agent.Transform.Position;
+        Run(world, 1);
+        Assert.Equal(off, agent.Transform.Position);
+        agent.SceneObject.SetActive(true);
+        Run(world, 0.5f);
+        var from = agent.Transform.Position;
+        Run(world, 1);
+        Assert.Equal(2, Vector3.Distance(from, agent.Transform.Position), 0.05f);
+        Assert.Equal([agent], world.Navigation.Agents);
+        world.Destroy(agent.SceneObject);
+        world.Step(Frame);
+        Assert.Empty(world.Navigation.Agents);
+    }
 }

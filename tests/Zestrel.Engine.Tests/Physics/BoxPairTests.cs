@@ -38,10 +38,8 @@ public class BoxPairTests
 
     static bool Inside(BoxCollider box, Vector3 p) => Vector3.DistanceSquared(box.ClosestPoint(p), p) < 1e-10f;
 
-    /// <summary>
-    /// A point of a grid through one box that lies inside the other, if any. The grid keeps a hair inside its own
-    /// box, so that boxes only touching (their faces 10⁻⁷ apart, say) are not taken to overlap.
-    /// </summary>
+    /// <summary>A point of a grid through one box that lies inside the other, if any.</summary>
+    /// <remarks>The grid stays a hair inside its box: boxes that only touch, face on face, share no point.</remarks>
     static bool SomePointInside(BoxCollider of, BoxCollider other)
     {
         const int n = 8;
