@@ -48,6 +48,8 @@ public class CharacterControllerTests
         { 0, 0.15f, false },
         { 0.1f, 0.25f, false },
         { 0.2f, 0.15f, true },
+        // A ledge as high as the step offset is climbed.
+        { 0.3f, 0.3f, true },
     };
 
     [Theory]
