@@ -214,14 +214,20 @@ public class BoundingVolumeTreeTests
             }
             return (first, GC.GetAllocatedBytesForCurrentThread() - start);
         }
-        // Whatever the first run of the tree's code sets up once is set up before counting.
+        // Whatever the first run of the tree's code sets up once is set up before counting; and the least of three
+        // runs is taken, since the runtime may set something up on this thread in any one of them (code tiering up).
         Play(new BoundingVolumeTree<Item>());
-        var tree = new BoundingVolumeTree<Item>();
-        var (first, comingAndGoing) = Play(tree);
+        var (first, comingAndGoing) = (long.MaxValue, long.MaxValue);
+        for (var run = 0; run < 3; run++)
+        {
+            var tree = new BoundingVolumeTree<Item>();
+            var taken = Play(tree);
+            (first, comingAndGoing) = (Math.Min(first, taken.First), Math.Min(comingAndGoing, taken.ComingAndGoing));
+            Assert.Equal(100, tree.Count);
+        }
         // A new tree has room for its first few items; one whose items come and go reuses the room they leave.
         Assert.Equal(0, first);
         Assert.Equal(0, comingAndGoing);
-        Assert.Equal(100, tree.Count);
     }
 
     public static TheoryData<string> Layouts => ["in a row", "scattered", "all in one place", "in a grid"];

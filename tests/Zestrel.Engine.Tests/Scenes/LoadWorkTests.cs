@@ -84,7 +84,13 @@ public class LoadWorkTests
             Assert.True(clock.Elapsed < TimeSpan.FromMilliseconds(10 * longestWaitMs + 2000), $"ten frames took {clock.Elapsed.TotalMilliseconds:0} ms");
         });
         work.Let(10);
-        EndsWithin(TimeSpan.FromSeconds(30), () => Assert.Equal(10, work.Frames(scenes, perFrame: 5).DefaultIfEmpty(10).Last()));
+        // Let through, the frames come to an end with the work (the last frame may have read the count a moment before).
+        EndsWithin(TimeSpan.FromSeconds(30), () =>
+        {
+            foreach (var _ in work.Frames(scenes, perFrame: 5)) { }
+            Assert.True(work.Task.IsCompleted);
+            Assert.Equal(10, work.Done);
+        });
     }
 
     public static TheoryData<bool, bool> Endings => new()
