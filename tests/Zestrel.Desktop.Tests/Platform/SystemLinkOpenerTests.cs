@@ -21,11 +21,14 @@ public sealed class SystemLinkOpenerTests : IDisposable
         return new SystemLinkOpener(new DebugLog(_log), script);
     }
 
+    /// <summary>The arguments the opener wrote, once it wrote a whole line (a busy machine may take seconds to start it).</summary>
     string[] Arguments()
     {
         var path = _dir.File("args");
-        for (var i = 0; i < 100 && !File.Exists(path); i++) Thread.Sleep(20);
-        Thread.Sleep(50);
+        bool Written() => File.Exists(path) && File.ReadAllText(path).EndsWith('\n');
+        for (var i = 0; i < 1500 && !Written(); i++) Thread.Sleep(20);
+        // A link split into several arguments would write its further lines at once.
+        Thread.Sleep(200);
         return File.Exists(path) ? File.ReadAllLines(path) : [];
     }
 
