@@ -34,8 +34,6 @@ public sealed class SceneManager
     /// <summary>Holds the objects kept across scene loads.</summary>
     public Scene Persistent { get; }
 
-    static readonly TimeSpan OneSecond = TimeSpan.FromSeconds(1);
-
     /// <summary>
     /// How long a frame of a load may last, from its start, while it waits for the load's work on other threads to keep
     /// pace (<see cref="LoadWork"/>). By default a second: fixed frames, as tests and scripted runs step them, then
@@ -43,7 +41,7 @@ public sealed class SceneManager
     /// window's frames follow the clock and last only a little longer than drawing them takes, so its loading screen
     /// goes on drawing while the workers have the processor time the frames leave.
     /// </summary>
-    public TimeSpan LongestLoadFrame { get; set; } = OneSecond;
+    public TimeSpan LongestLoadFrame { get; set; } = TimeSpan.FromSeconds(1);
 
     /// <summary>When the frame under way began (a <see cref="Stopwatch"/> timestamp).</summary>
     internal long FrameStart;
@@ -55,7 +53,7 @@ public sealed class SceneManager
     internal long WorkerWaitEnd()
     {
         var now = Stopwatch.GetTimestamp();
-        if (BuildingAtOnce) return now + (long)(OneSecond.TotalSeconds * Stopwatch.Frequency);
+        if (BuildingAtOnce) return now + Stopwatch.Frequency;
         return (_world.InFrame ? FrameStart : now) + (long)(LongestLoadFrame.TotalSeconds * Stopwatch.Frequency);
     }
 
